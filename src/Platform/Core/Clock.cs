@@ -1,0 +1,40 @@
+namespace Platform;
+
+/// <summary>Time state of one engine. Advanced only by <see cref="Engine.Tick"/>, never by the wall clock.</summary>
+public sealed class Clock
+{
+    internal static readonly Clock Idle = new();
+
+    public float deltaTime;
+    public float unscaledDeltaTime;
+    public float fixedDeltaTime = 0.02f;
+    public float timeScale = 1f;
+    public float maximumDeltaTime = 1f / 3f;
+    public double time;
+    public double fixedTime;
+    public double unscaledTime;
+    public double realtime;
+    public double levelLoadTime;
+    public int frameCount;
+    public bool inFixedStep;
+    internal double accumulator;
+
+    /// <summary>Starts a frame of <paramref name="dt"/> real seconds; returns how many fixed steps it holds.</summary>
+    internal int BeginFrame(float dt)
+    {
+        if (!(dt >= 0f)) dt = 0f;   // NaN or negative frame times count as nothing
+        unscaledDeltaTime = Math.Min(dt, maximumDeltaTime);
+        deltaTime = unscaledDeltaTime * timeScale;
+        unscaledTime += unscaledDeltaTime;
+        realtime += dt;
+        time += deltaTime;
+        frameCount++;
+        if (timeScale <= 0f) return 0;
+        accumulator += deltaTime;
+        // Each step simulates fixedDeltaTime of game time, so slow motion steps less often in real time.
+        double step = fixedDeltaTime;
+        int n = 0;
+        while (accumulator + 1e-9 >= step) { accumulator -= step; n++; }
+        return n;
+    }
+}

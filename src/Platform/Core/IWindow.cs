@@ -1,0 +1,14 @@
+namespace Platform;
+
+/// <summary>A desktop window: draws the engine, reads the player's input, plays sound and paces frames.</summary>
+public interface IWindow : IRenderBackend, IDisposable
+{
+    IInputSource InputSource { get; }
+    IAudioBackend? AudioBackend { get; }
+    /// <summary>Real seconds the last frame took (the loop's dt).</summary>
+    float FrameSeconds { get; }
+    /// <summary>Writes the next drawn frame to a PNG file.</summary>
+    void RequestScreenshot(string path);
+    /// <summary>True once the requested screenshot was written.</summary>
+    bool ScreenshotWritten { get; }
+}

@@ -1,0 +1,4 @@
+namespace Platform;
+
+/// <summary>Resumes after the frame was drawn.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction { }

@@ -1,0 +1,4 @@
+namespace Platform;
+
+/// <summary>Resumes after the next physics step (and its contact callbacks).</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction { }

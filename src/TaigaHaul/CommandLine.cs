@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace TaigaHaul;
+
+/// <summary>Parses the command line; a bad flag or value becomes a one-line error naming the flag.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
+        "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]";
+
+    public static LaunchOptions Parse(string[] args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string flag = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--frames":
+                    if (Value() is not { } f || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    { error = "--frames needs a whole number of frames, at least 1"; return o; }
+                    o.Frames = frames; break;
+                case "--fixed-dt":
+                    if (Value() is not { } d || !float.TryParse(d, NumberStyles.Float, CultureInfo.InvariantCulture, out float dt) || !(dt > 0f) || dt > 1f)
+                    { error = "--fixed-dt needs seconds per frame, above 0 and at most 1"; return o; }
+                    o.FixedDt = dt; break;
+                case "--size":
+                    if (Value() is not { } s || !TryParseSize(s, out int w, out int h))
+                    { error = "--size needs WIDTHxHEIGHT, for example 1280x720 (each 320..7680)"; return o; }
+                    o.Width = w; o.Height = h; break;
+                case "--screenshot":
+                    if (Value() is not { } p || p.Length == 0) { error = "--screenshot needs a file path"; return o; }
+                    o.ScreenshotPath = p; break;
+                case "--scene":
+                    if (Value() is not { } sc || sc.Length == 0) { error = "--scene needs a scene name"; return o; }
+                    o.Scene = sc; break;
+                case "--mission":
+                    if (Value() is not { } m || !TryParseMission(m, out int mode, out int num))
+                    { error = "--mission needs story:N or career:N with N from 1 to 20"; return o; }
+                    o.MissionMode = mode; o.MissionNumber = num; break;
+                case "--data-dir":
+                    if (Value() is not { } dir || dir.Length == 0) { error = "--data-dir needs a folder"; return o; }
+                    o.DataDir = dir; break;
+                case "--bench":
+                    if (Value() is not { } b || b.Length == 0) { error = "--bench needs a benchmark name"; return o; }
+                    o.Bench = b; break;
+                default:
+                    error = $"{flag}: unknown flag";
+                    return o;
+            }
+        }
+        if (o.ScreenshotPath is not null && o.Headless) error = "--screenshot needs a window; drop --headless";
+        return o;
+    }
+
+    private static bool TryParseSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = s.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+               && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+               && w is >= 320 and <= 7680 && h is >= 240 and <= 4320;
+    }
+
+    private static bool TryParseMission(string s, out int mode, out int number)
+    {
+        mode = number = 0;
+        var parts = s.Split(':');
+        if (parts.Length != 2) return false;
+        mode = parts[0] switch { "story" => 0, "career" => 1, _ => -1 };
+        return mode >= 0 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out number) && number is >= 1 and <= 20;
+    }
+}

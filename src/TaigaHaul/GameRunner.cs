@@ -1,0 +1,89 @@
+using Platform;
+using Platform.Raylib;
+
+namespace TaigaHaul;
+
+/// <summary>Sets up the engine the command line asked for and runs the frame loop until it ends.</summary>
+public static class GameRunner
+{
+    public static int Run(LaunchOptions o)
+    {
+        IWindow? window = null;
+        if (!o.Headless)
+        {
+            if (!WindowFactory.TryOpen(o.Width, o.Height, "Taiga Haul", out window, out string why))
+            {
+                Console.Error.WriteLine($"error: cannot open the window: {why}");
+                return 1;
+            }
+        }
+
+        var (userData, userSettings) = AppInfo.UserFolders();
+        var options = new EngineOptions
+        {
+            DataDirectory = o.DataDir ?? userData,
+            SettingsDirectory = o.DataDir ?? userSettings,
+            IsDevelopmentBuild = o.Dev,
+            LogToConsole = true,
+            LogToFile = true,
+            Render = window,
+            Input = window?.InputSource ?? new ScriptedInput(),
+            Audio = window?.AudioBackend,
+            UrlOpener = window is null ? new RecordingUrlOpener() : new DesktopUrlOpener(),
+        };
+
+        using var engine = new Engine(options);
+        try
+        {
+            // A window paces itself with vsync; building steps get most of a frame so loads stay quick.
+            if (window is not null) engine.Scenes.stepBudgetSeconds = 0.012;
+            GameBoot.Register(engine);
+
+            string scene = o.Scene ?? GameBoot.FirstScene;
+            if (o.MissionMode is { } mode && o.MissionNumber is { } number)
+            {
+                if (!GameBoot.PrepareMission(mode, number, out string err))
+                {
+                    Console.Error.WriteLine($"--mission: {err}");
+                    return 2;
+                }
+                scene = o.Scene ?? "Game";
+            }
+            if (engine.Scenes.Has(scene)) engine.Scenes.LoadNow(scene);
+            else if (o.Scene is not null)
+            {
+                Console.Error.WriteLine($"--scene: no scene named '{o.Scene}' (known: {string.Join(", ", engine.Scenes.Names)})");
+                return 2;
+            }
+            else Platform.Log.Warning($"No '{scene}' scene is registered; running an empty scene");
+
+            int frame = 0;
+            while (!engine.QuitRequested && !(window?.CloseRequested ?? false))
+            {
+                if (o.Frames is { } limit && frame >= limit) break;
+                bool last = o.Frames is { } l && frame == l - 1;
+                if (last && o.ScreenshotPath is not null) window?.RequestScreenshot(o.ScreenshotPath);
+                float dt = o.FixedDt ?? (window?.FrameSeconds ?? 1f / 60f);
+                engine.Tick(dt);
+                frame++;
+            }
+            if (o.ScreenshotPath is not null && window is not null && !window.ScreenshotWritten)
+            {
+                // The loop ended before the chosen frame (the window closed): take the picture now.
+                window.RequestScreenshot(o.ScreenshotPath);
+                engine.Tick(o.FixedDt ?? window.FrameSeconds);
+            }
+            if (o.ScreenshotPath is not null && !(window?.ScreenshotWritten ?? false))
+            {
+                Console.Error.WriteLine($"error: the screenshot '{o.ScreenshotPath}' could not be written");
+                return 1;
+            }
+            return 0;
+        }
+        finally
+        {
+            engine.Dispose();
+            window?.Dispose();
+        }
+    }
+}

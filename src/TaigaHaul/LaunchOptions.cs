@@ -1,0 +1,18 @@
+namespace TaigaHaul;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless;
+    public int? Frames;
+    public float? FixedDt;
+    public int Width = 1280, Height = 720;
+    public string? ScreenshotPath;
+    public string? Scene;
+    public int? MissionMode;   // 0 story, 1 career
+    public int? MissionNumber;
+    public string? DataDir;
+    public bool Dev;
+    public string? Bench;
+    public bool Help;
+}
