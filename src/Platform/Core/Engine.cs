@@ -36,6 +36,8 @@ public sealed class Engine : IDisposable
     public bool InsideTick { get; private set; }
     public bool QuitRequested { get; internal set; }
     public bool Paused { get; private set; }
+    /// <summary>The full-screen wish of the game (settings, F11); the window follows it.</summary>
+    public bool WantFullScreen { get; set; }
 
     public Engine(EngineOptions? options = null)
     {

@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum LightType { Directional, Point, Spot }
