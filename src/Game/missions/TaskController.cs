@@ -114,24 +114,31 @@ public partial class TaskController : Behaviour
 
     // ---- authoring commands ----
 
-    public void ParseStoryMissions()
+    /// <summary>Parses <see cref="missions"/> into the story list; false, with the bad line logged, when a line is wrong.</summary>
+    public bool ParseStoryMissions()
     {
-        if (missions is null) return;
-        MissionTable.Parse(missions.text, Resolve, out story, out string error);
-        if (error.Length > 0) Log.Error(error);
+        if (missions is null) return true;
+        if (MissionTable.Parse(missions.text, Resolve, out story, out string error)) return true;
+        Log.Error(error);
+        return false;
     }
 
-    public void ParseCareerMissions()
+    /// <summary>Parses <see cref="missions"/> into the career list; false, with the bad line logged, when a line is wrong.</summary>
+    public bool ParseCareerMissions()
     {
-        if (missions is null) return;
-        MissionTable.Parse(missions.text, Resolve, out career, out string error);
-        if (error.Length > 0) Log.Error(error);
+        if (missions is null) return true;
+        if (MissionTable.Parse(missions.text, Resolve, out career, out string error)) return true;
+        Log.Error(error);
+        return false;
     }
 
-    public void ParseDescription()
+    /// <summary>Writes the texts of <see cref="Description"/> into both lists.</summary>
+    public bool ParseDescription()
     {
-        if (Description is null) return;
-        if (!DescriptionTable.Apply(Description.text, story, career, out string error)) Log.Error(error);
+        if (Description is null) return true;
+        if (DescriptionTable.Apply(Description.text, story, career, out string error)) return true;
+        Log.Error(error);
+        return false;
     }
 
     private Transform? Resolve(PointType p) => MP is null ? null : MP[p];

@@ -86,6 +86,7 @@ public class PlayerData : Behaviour
             return;
         }
         ownerEngine = Engine.Current;
+        isCarChoosen ??= MissionContent.CareerCarChoosen();
         DontDestroyOnLoad(sceneObject);
         instance = this;
         LoadData();
