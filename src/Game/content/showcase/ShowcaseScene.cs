@@ -34,7 +34,7 @@ public static class ShowcaseScene
         terrain.treeDistance = 500f;
         yield return 0.4f;
 
-        PlantForest(data, count: 3500, seed: 11);
+        PlantForest(data, count: 3500, seed: 11, keepClearOf: 30f, clearCenter: new Vector2(195f, 155f));
         yield return 0.6f;
 
         var focus = new Vector3(200f, 0f, 150f);
@@ -63,7 +63,7 @@ public static class ShowcaseScene
 
         var sign = new SceneObject("Sign").AddComponent<TextMesh>();
         sign.text = "TAIGA HAUL\nsawmill 2 km";
-        sign.characterSize = 0.16f;
+        sign.characterSize = 0.9f;
         sign.color = new Color(1f, 0.96f, 0.85f);
         sign.fadeStartDistance = 60f;
         sign.fadeEndDistance = 90f;
@@ -98,7 +98,7 @@ public static class ShowcaseScene
         cam.farClipPlane = 900f;
         cam.fieldOfView = 55f;
         var eye = focus + new Vector3(-16f, 0f, -20f);
-        eye.Y = terrain.SampleHeight(eye) + 7f;
+        eye.Y = terrain.SampleHeight(eye) + 6f;
         cam.transform.position = eye;
         cam.transform.LookAt(focus + new Vector3(0f, 2.2f, 6f));
         yield return 1f;
