@@ -97,10 +97,10 @@ public static class ShowcaseScene
         cam.backgroundColor = new Color(0.42f, 0.6f, 0.85f);
         cam.farClipPlane = 900f;
         cam.fieldOfView = 55f;
-        var eye = focus + new Vector3(-16f, 0f, -20f);
-        eye.Y = terrain.SampleHeight(eye) + 6f;
+        var eye = focus + new Vector3(-13f, 0f, -14f);
+        eye.Y = terrain.SampleHeight(eye) + 4.5f;
         cam.transform.position = eye;
-        cam.transform.LookAt(focus + new Vector3(0f, 2.2f, 6f));
+        cam.transform.LookAt(focus + new Vector3(0f, 2.6f, 6f));
         yield return 1f;
     }
 
