@@ -24,6 +24,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private Shader lastShader;
 
     public RenderStats Last { get; private set; }
+    /// <summary>How far the last frame drew (the far plane, or where the fog closes in).</summary>
+    public float LastDrawDistance => Math.Max(1f, queue.drawDistance);
     /// <summary>When set, every frame's draws are written here (the benchmark replays them).</summary>
     public RecordedFrame? Record;
     public MeshUploadCache Meshes => meshes;
