@@ -32,11 +32,18 @@ public class MissionPoints : Behaviour
     private static readonly Regex Digits = new("[0-9]+", RegexOptions.CultureInvariant);
     private static readonly Regex NumberInParentheses = new(@"\([0-9]+\)", RegexOptions.CultureInvariant);
 
+    private static Engine? instanceEngine;
+
     public static MissionPoints instance
     {
         get
         {
-            if (!IsAlive(_instance) || !_instance.sceneObject.Scene!.isLoaded) _instance = FindObjectOfType<MissionPoints>(includeInactive: true)!;
+            // A registry left over from an unloaded scene, or from another engine, is not this level's.
+            if (!IsAlive(_instance) || !ReferenceEquals(instanceEngine, Engine.Current) || _instance.sceneObject.Scene is not { isLoaded: true })
+            {
+                _instance = FindObjectOfType<MissionPoints>(includeInactive: true)!;
+                instanceEngine = Engine.Current;
+            }
             return _instance;
         }
     }
