@@ -121,6 +121,53 @@ public class SaveFileFormatTests
         Assert.Contains("DailyReward", error);
     }
 
+    [Fact]
+    public void AFileOfAnEarlierBuildWithReferencedVehiclesAndAnotherLibraryLoadsIntoThePlayerData()
+    {
+        // Earlier builds wrote each vehicle as a reference from the array and the vehicle objects after it.
+        using var ms = new MemoryStream();
+        var w = new NrbfWriter(ms);
+        w.Header(1);
+        w.Library(7, "Assembly-CSharp, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null");
+        var members = new[] { "currentCar", "playerLevel", "missionLevel", "highestLevelStory", "highestLevelCareer", "steeringType",
+            "tutorialCompleted", "tutorialCompletedLogging", "tutorialCompletedTow", "menuSteeringChoose" }
+            .Select(n => new NrbfMember(n, NrbfType.Int32)).Append(new NrbfMember("cars", NrbfType.Class("PlayerCar[]", 7))).ToList();
+        w.ClassWithMembersAndTypesRecord(1, "GameData", members, 7);
+        foreach (int v in new[] { 0, 1, 13, 13, 2, 1, 1, 0, 0, 0 }) w.Int32(v);
+        w.Reference(20);
+        w.SingleArray(20, 2, NrbfType.Class("PlayerCar", 7));
+        w.Reference(21);
+        w.Reference(22);
+        var carMembers = new NrbfMember[]
+        {
+            new("type", NrbfType.Class("CarType", 7)), new("engineUpgrade", NrbfType.Int32), new("brakeUpgrade", NrbfType.Int32),
+            new("steerUpgrade", NrbfType.Int32), new("price", NrbfType.Int32), new("bought", NrbfType.Boolean), new("current", NrbfType.Boolean),
+        };
+        w.ClassWithMembersAndTypesRecord(21, "PlayerCar", carMembers, 7);
+        w.ClassWithMembersAndTypesRecord(-30, "CarType", new[] { new NrbfMember("value__", NrbfType.Int32) }, 7);
+        w.Int32(8);
+        foreach (int v in new[] { 3, 2, 1, 0 }) w.Int32(v);
+        w.Boolean(true); w.Boolean(true);
+        w.ClassWithIdRecord(22, 21);
+        w.ClassWithIdRecord(-31, -30);
+        w.Int32(2);
+        foreach (int v in new[] { 1, 1, 1, 2950 }) w.Int32(v);
+        w.Boolean(false); w.Boolean(false);
+        w.End();
+
+        using var t = new ProgressTestEngine();
+        Platform.Prefs.SetInt("GoldCurrent", 10);
+        File.WriteAllBytes(t.SavePath, ms.ToArray());
+        var pd = t.CreatePlayerData();
+
+        Assert.Empty(t.Errors);
+        Assert.Equal((13, 13, 2), (PlayerData.missionLevel, PlayerData.highestLevelStory, PlayerData.highestLevelCareer));
+        Assert.Equal(new[] { CarType.Evac, CarType.TRACK3 }, pd.playerCars.Select(c => c.type));
+        Assert.Equal(3, pd.playerCars[0].engineUpgrade);
+        Assert.Same(pd.playerCars[0], pd.GetCurrentCar());
+        Assert.Equal(2950, pd.playerCars[1].price);
+    }
+
     private static int CountOf(string s, string part)
     {
         int n = 0;
