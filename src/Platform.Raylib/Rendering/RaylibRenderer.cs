@@ -153,7 +153,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (tex.gpuHandle is GpuTexture old) RL.UnloadTexture(old.texture);
         fixed (byte* p = tex.pixels)
         {
-            var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var loaded = RL.LoadTextureFromImage(img);
             RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
             tex.gpuHandle = new GpuTexture { texture = loaded, version = tex.version };
