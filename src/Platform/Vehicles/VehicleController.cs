@@ -184,14 +184,23 @@ public class VehicleController : Behaviour
         throttleInput = gearbox.reverse ? MathF.Max(-v, 0f) : MathF.Max(v, 0f);
         brakeInput = gearbox.reverse ? MathF.Max(v, 0f) : MathF.Max(-v, 0f);
 
-        gearbox.Step(dt, engineRpm, torqueCurve.maxRpm, throttleInput);
+        gearbox.Step(dt, WheelMatchedRpm(), torqueCurve.maxRpm, throttleInput);
         ApplyDrive(dt);
+    }
+
+    /// <summary>Engine speed the driven wheels give through the current gear, slip of the clutch aside.</summary>
+    private float WheelMatchedRpm()
+    {
+        float sum = 0f;
+        int n = 0;
+        foreach (var w in wheels) if (w.powered && w.wheel is not null) { sum += w.wheel.rpm; n++; }
+        return n == 0 ? 0f : MathF.Abs(sum / n * gearbox.TotalRatio);
     }
 
     private void Coast(float dt)
     {
         throttleInput = 0f;
-        gearbox.Step(dt, engineRpm, torqueCurve.maxRpm, 0f);
+        gearbox.Step(dt, WheelMatchedRpm(), torqueCurve.maxRpm, 0f);
         ApplyDrive(dt);
     }
 
@@ -209,7 +218,8 @@ public class VehicleController : Behaviour
             meanRpm /= driven;
         }
         float idle = torqueCurve.idleRpm;
-        float target = clutchIn ? MathF.Abs(meanRpm * ratio) : idle + throttleInput * (torqueCurve.maxRpm - idle);
+        // During a shift the driver lifts off, so the engine falls to the speed the new gear gives it.
+        float target = MathF.Abs(meanRpm * ratio);
         // Below idle the clutch slips and the engine holds its own speed.
         if (target < idle) target = idle + throttleInput * (torqueCurve.peakRpm - idle) * 0.5f;
         engineRpm = Mathf.MoveTowards(engineRpm < idle ? idle : engineRpm, target, 12000f * dt);
@@ -221,6 +231,7 @@ public class VehicleController : Behaviour
         Span<float> omega = stackalloc float[Math.Max(driven, 1)];
         Span<float> inertia = stackalloc float[Math.Max(driven, 1)];
         Span<float> split = stackalloc float[Math.Max(driven, 1)];
+        Span<bool> onGround = stackalloc bool[Math.Max(driven, 1)];
         int j = 0;
         foreach (var w in wheels)
         {
@@ -228,11 +239,12 @@ public class VehicleController : Behaviour
             axles[j] = w.axle;
             omega[j] = w.wheel.rpm * (MathF.PI / 30f);
             inertia[j] = MathF.Max(0.5f * w.wheel.mass * w.wheel.radius * w.wheel.radius, 0.01f);
+            onGround[j] = w.wheel.isGrounded;
             j++;
         }
         // The lock also works with the throttle closed: it is what keeps a hanging wheel from idling backwards.
         if (driven > 0 && (total != 0f || differentialLock && clutchIn))
-            Differential.Split(total, differentialLock, axles[..driven], omega[..driven], inertia[..driven], dt, split[..driven]);
+            Differential.Split(total, differentialLock, axles[..driven], omega[..driven], inertia[..driven], onGround[..driven], dt, split[..driven]);
         else split.Clear();
 
         float brake = brakeTorque * Mathf.Clamp01(brakeInput);
