@@ -43,14 +43,24 @@ internal sealed class FakeVehicle : IVehicleBody
         float normal = grounded > 0 ? mass * g * cos / grounded : 0f;
         float v = velocity.Z;
         float force = -mass * g * sin;
+        int held = 0;
+        foreach (var w in wheels)
+            if (w.isGrounded && w.brakeTorque > 0f && MathF.Abs(w.omega + w.motorTorque / (0.5f * w.mass * w.radius * w.radius) * dt) <= w.brakeTorque / (0.5f * w.mass * w.radius * w.radius) * dt) held++;
+        float vNext = v - g * sin * dt;
         foreach (var w in wheels)
         {
             float inertia = 0.5f * w.mass * w.radius * w.radius;
             float next = w.omega + w.motorTorque / inertia * dt;
-            // A brake only resists spin: it can stop the wheel, never turn it the other way.
-            float brakeDelta = w.brakeTorque / inertia * dt;
-            if (next > 0f) next = MathF.Max(0f, next - brakeDelta);
-            else if (next < 0f) next = MathF.Min(0f, next + brakeDelta);
+            float hold = w.brakeTorque / inertia * dt;
+            if (w.isGrounded && w.brakeTorque > 0f && MathF.Abs(next) <= hold)
+            {
+                // The brake can hold the wheel still: the tyre then pushes the body alone, up to what the brake resists.
+                float limit = MathF.Min(mu * normal * w.forwardStiffness, w.brakeTorque / w.radius);
+                float tyre = Math.Clamp(-vNext * mass / (dt * held), -limit, limit);
+                force += tyre;
+                w.omega = 0f;
+                continue;
+            }
             if (w.isGrounded)
             {
                 // The grip that would cancel the slip in this step, no more than friction allows:
@@ -61,6 +71,10 @@ internal sealed class FakeVehicle : IVehicleBody
                 next -= tyre * w.radius / inertia * dt;
                 force += tyre;
             }
+            // A brake only resists spin: it can stop the wheel, never turn it the other way.
+            float brakeDelta = w.brakeTorque / inertia * dt;
+            if (next > 0f) next = MathF.Max(0f, next - brakeDelta);
+            else if (next < 0f) next = MathF.Min(0f, next + brakeDelta);
             w.omega = next;
         }
         velocity += new Vector3(0f, 0f, force / mass * dt);
