@@ -11,5 +11,6 @@ public enum CarType
     TRACK8 = 7,
     /// <summary>The tow truck.</summary>
     Evac = 8,
+    /// <summary>The harvester.</summary>
     Havest = 9,
 }
