@@ -29,21 +29,21 @@ public static class ShowroomScene
         for (int i = 0; i < types.Length; i++)
         {
             float x = (i - (types.Length - 1) * 0.5f) * 7.5f;
-            Place(VehicleCatalog.TemplateName(types[i]), new Vector3(x, 0, -4f), 0.35f);
+            Place(VehicleCatalog.TemplateName(types[i]), new Vector3(x, 0, -4f), 0.5f);
         }
         var broken = BrokenCars.TowableNames.Concat(BrokenCars.LoadedNames).ToArray();
         for (int i = 0; i < broken.Length; i++)
         {
             float x = (i - (broken.Length - 1) * 0.5f) * 9f;
-            Place(broken[i], new Vector3(x, 0, 12f), 0.35f);
+            Place(broken[i], new Vector3(x, 0, -18f), 0.35f);
         }
 
         var camObj = new SceneObject("Main Camera") { tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.backgroundColor = Color.Hex("#8fb3d9");
-        camObj.transform.position = new Vector3(0f, 26f, -52f);
-        camObj.transform.LookAt(new Vector3(0f, 0f, 2f));
+        camObj.transform.position = new Vector3(6f, 20f, 40f);
+        camObj.transform.LookAt(new Vector3(0f, 0f, -8f));
     }
 
     private static void Place(string template, Vector3 at, float yaw)
