@@ -8,9 +8,9 @@ using Platform;
 public class MonoPull : Behaviour
 {
     // One engine per thread, so the pool of "the current scene" is per thread too.
-    [ThreadStatic] private static MonoPull? instance;
+    [ThreadStatic] private static EngineLocal<MonoPull> instance;
 
-    public static MonoPull? Instance { get => instance; set => instance = value; }
+    public static MonoPull? Instance { get => instance.Value; set => instance.Value = value; }
 
     public Dictionary<string, List<PullNode>> hash = new();
     public Dictionary<string, SceneObject> aux = new();
