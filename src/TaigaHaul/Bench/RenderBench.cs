@@ -41,6 +41,7 @@ public sealed class RenderBench : IBenchmark
                 var (pos, look) = path(t);
                 camera.transform.position = pos;
                 camera.transform.LookAt(look);
+                if (i == warmup + frames / 2 && options.ScreenshotPath is not null) window.RequestScreenshot(options.ScreenshotPath);
                 long a = Stopwatch.GetTimestamp();
                 engine.Tick(1f / 60f);
                 long b = Stopwatch.GetTimestamp();
