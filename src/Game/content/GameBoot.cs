@@ -11,6 +11,7 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(engine);
         ShowcaseScene.Register(engine);
+        VehicleCatalog.Register(engine);
     }
 
     /// <summary>
