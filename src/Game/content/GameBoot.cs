@@ -18,7 +18,34 @@ public static class GameBoot
     /// </summary>
     public static bool PrepareMission(int mode, int number, out string error)
     {
-        error = "missions are not part of this build yet";
-        return false;
+        if (mode is not (0 or 1)) { error = $"mode {mode} is neither story (0) nor career (1)"; return false; }
+        if (number < 1 || number > MissionContent.MissionsPerMode)
+        {
+            error = $"mission {number} does not exist; missions are numbered 1 to {MissionContent.MissionsPerMode}";
+            return false;
+        }
+        if (Engine.Current is null) { error = "no engine is running"; return false; }
+
+        // The progress is loaded first so that starting a mission from the command line keeps the player's gold,
+        // vehicles and unlocked missions; only the mode and the mission being played change.
+        var data = PlayerData.Ensure();
+        PlayerData.GameMode = (GameMode)mode;
+        PlayerData.missionLevel = number;
+        if (PlayerData.GameMode == GameMode.Story)
+        {
+            var level = MissionContent.CreateLevelData();
+            if (number - 1 < level.CarsOnStoryMode.Count) PlayerData.SelectedCarType = level.GetCarTypeOnLevel(number - 1);
+        }
+        try
+        {
+            data.SaveData();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = $"the progress could not be saved: {ex.Message}";
+            return false;
+        }
+        error = "";
+        return true;
     }
 }

@@ -56,6 +56,8 @@ public sealed class Engine : IDisposable
         Web = new WebRequestRunner(options.Web);
         Resources = new ResourceRegistry(this);
         Prefs = new PrefsStore(Path.Combine(App.settingsPath, "settings.json"), Log);
+        // The store identifier is a setting, so a re-listed build needs no new binary.
+        App.identifier = Prefs.GetString(AppInfo.IdentifierKey, App.identifier);
         Render = options.Render ?? new HeadlessRender();
         InputSource = options.Input;
         Audio = options.Audio;

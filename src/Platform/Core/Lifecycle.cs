@@ -51,8 +51,9 @@ internal sealed class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            Engine.Guard(c, "EngineAwake", c.EngineAwake);
-            if (c is Behaviour b0) Engine.Guard(c, "Awake", b0.Awake);
+            try { c.EngineAwake(); } catch (Exception ex) { Log.Exception(ex, Engine.Describe(c, "EngineAwake")); }
+            if (c is Behaviour b0)
+                try { b0.Awake(); } catch (Exception ex) { Log.Exception(ex, Engine.Describe(c, "Awake")); }
             if (c.destroyed || c.Owner is not { IsLive: true }) return;
         }
         if (!c.enabledState && c.IsEnabledFlag) Enable(c);
@@ -61,7 +62,7 @@ internal sealed class Lifecycle
     private void Enable(Component c)
     {
         c.enabledState = true;
-        Engine.Guard(c, "EngineEnable", c.EngineEnable);
+        try { c.EngineEnable(); } catch (Exception ex) { Log.Exception(ex, Engine.Describe(c, "EngineEnable")); }
         if (c is not Behaviour b) return;
         var cb = TypeCallbacks.Of(b.GetType());
         Live.Add(b);
@@ -69,7 +70,7 @@ internal sealed class Lifecycle
         if (cb.FixedUpdate) FixedUpdates.Add(b);
         if (cb.LateUpdate) LateUpdates.Add(b);
         if (!b.started && !b.startQueued) { b.startQueued = true; startQueue.Add(b); }
-        Engine.Guard(b, "OnEnable", b.OnEnable);
+        try { b.OnEnable(); } catch (Exception ex) { Log.Exception(ex, Engine.Describe(b, "OnEnable")); }
     }
 
     private void Disable(Component c)

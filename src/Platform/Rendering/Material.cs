@@ -14,6 +14,8 @@ public sealed class Material : IAsset
     public bool transparent;
     public Color emission = Color.black;
     public float smoothness = 0.1f;
+    /// <summary>How dark a fully pressed-in spot turns (vertex colour alpha 0); 0 shows no dents.</summary>
+    public float pressShading;
 
     public Material() { }
     public Material(Color color, string name = "Material") { this.color = color; this.name = name; }

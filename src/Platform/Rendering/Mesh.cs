@@ -18,6 +18,8 @@ public sealed class Mesh : IAsset
     public Bounds bounds;
     /// <summary>Bumped on every change; the renderer compares it with the version it uploaded.</summary>
     public int version { get; private set; }
+    /// <summary>Bumped when the triangles change; a renderer may update vertex data in place while this stays.</summary>
+    public int topologyVersion { get; private set; }
     /// <summary>Left to the renderer: its handle of the uploaded copy.</summary>
     public object? gpuHandle;
     /// <summary>Marks a mesh edited every frame (deformation); the renderer may keep it in a dynamic buffer.</summary>
@@ -37,6 +39,7 @@ public sealed class Mesh : IAsset
             foreach (var i in value)
                 if ((uint)i >= (uint)verts.Length) throw new ArgumentException($"Mesh '{name}': index {i} is outside the {verts.Length} vertices");
             tris = (int[])value.Clone();
+            topologyVersion++;
             Changed();
         }
     }
@@ -56,6 +59,7 @@ public sealed class Mesh : IAsset
         norms = normals ?? Array.Empty<Vector3>();
         uv0 = uv ?? Array.Empty<Vector2>();
         cols = colors ?? Array.Empty<Color>();
+        topologyVersion++;
         if (norms.Length == 0 && tris.Length > 0) RecalculateNormals();
         RecalculateBounds();
         Changed();
@@ -72,6 +76,7 @@ public sealed class Mesh : IAsset
         verts = Array.Empty<Vector3>(); norms = Array.Empty<Vector3>(); uv0 = Array.Empty<Vector2>();
         cols = Array.Empty<Color>(); tris = Array.Empty<int>();
         bounds = default;
+        topologyVersion++;
         Changed();
     }
 

@@ -12,4 +12,20 @@ public class MeshRenderer : Behaviour
         get => sharedMaterial ?? (sharedMaterials.Length > 0 ? sharedMaterials[0] : null);
         set => sharedMaterial = value;
     }
+
+    /// <summary>The world box of the drawn mesh; an empty box at the object when there is no mesh.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var mesh = GetComponent<MeshFilter>()?.sharedMesh;
+            if (mesh is null) return new Bounds(transform.position, System.Numerics.Vector3.Zero);
+            return mesh.bounds.Transformed(transform.localToWorldMatrix);
+        }
+    }
+
+    protected internal override void EngineEnable() =>
+        RendererRegistry.Add(Engine.Require().GetSubsystem<RendererRegistry>().meshRenderers, this);
+    protected internal override void EngineDisable() =>
+        Engine.Current?.FindSubsystem<RendererRegistry>()?.meshRenderers.Remove(this);
 }

@@ -12,6 +12,19 @@ public sealed class Terrain : Behaviour
     public float treeBillboardDistance = 120f;
     public bool drawTreesAndFoliage = true;
     public Material? material;
+    /// <summary>Ground within this distance is drawn at full detail; each doubling of it halves the detail.</summary>
+    public float detailDistance = 90f;
+
+    [NonSerialized] private TerrainChunks? chunks;
+
+    /// <summary>The drawing chunks of the current data, brought up to date.</summary>
+    public TerrainChunks? GetChunks()
+    {
+        if (terrainData is null) return null;
+        if (chunks is null || chunks.data != terrainData) chunks = new TerrainChunks(terrainData);
+        chunks.Refresh(transform.position);
+        return chunks;
+    }
 
     private static List<Terrain> Active => Engine.Require().GetSubsystem<TerrainRegistry>().terrains;
 
@@ -20,6 +33,7 @@ public sealed class Terrain : Behaviour
 
     protected internal override void EngineEnable() { if (!Active.Contains(this)) Active.Add(this); }
     protected internal override void EngineDisable() => Active.Remove(this);
+    protected internal override void EngineCloned(Component source) => chunks = null;
 
     /// <summary>World height of the ground below a world position; the terrain's own height when outside it.</summary>
     public float SampleHeight(Vector3 worldPosition)

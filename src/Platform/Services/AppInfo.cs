@@ -6,6 +6,9 @@ public sealed class AppInfo
     private readonly Engine engine;
     private readonly bool ownsTempFolder;
 
+    /// <summary>The stored setting that overrides the built-in application identifier.</summary>
+    public const string IdentifierKey = "ApplicationIdentifier";
+
     public string persistentDataPath { get; }
     public string settingsPath { get; }
     public string identifier { get; set; }

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Draws what <see cref="RenderCollector"/> chose for the main camera: a sky, the lit and fogged world, instanced
+/// trees, see-through things last, then world text. Everything goes through OpenGL with Z mirrored (see <see cref="GlSpace"/>).
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private readonly Shader lit, litInstanced;
+    private RlMaterial litMat, instMat;
+    private readonly RaylibMeshUploader uploader = new();
+    private readonly MeshUploadCache meshes;
+    private readonly RenderQueue queue = new();
+    private readonly WorldText text = new();
+    private readonly LightPicker lights = new();
+    private readonly int[] locLit, locInst;
+    private Platform.Material? lastMaterial;
+    private Shader lastShader;
+
+    public RenderStats Last { get; private set; }
+    /// <summary>When set, every frame's draws are written here (the benchmark replays them).</summary>
+    public RecordedFrame? Record;
+    public MeshUploadCache Meshes => meshes;
+
+    private enum U { ViewPos, SunDir, SunColor, Ambient, GroundAmbient, FogColor, FogDensity, LightCount, LightPosRange, LightDirCos, LightColorInner, Unlit, UseVertexColor, Emission, PressShade, Specular }
+
+    public RaylibRenderer()
+    {
+        meshes = new MeshUploadCache(uploader);
+        lit = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        litInstanced = RL.LoadShaderFromMemory(LitShaderSource.VertexInstanced, LitShaderSource.Fragment);
+        litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(litInstanced, "instanceTransform");
+        locLit = Locations(lit);
+        locInst = Locations(litInstanced);
+        litMat = RL.LoadMaterialDefault();
+        litMat.Shader = lit;
+        instMat = RL.LoadMaterialDefault();
+        instMat.Shader = litInstanced;
+        text.Load();
+    }
+
+    private static int[] Locations(Shader s)
+    {
+        var names = new[] { "viewPos", "sunDir", "sunColor", "ambient", "groundAmbient", "fogColor", "fogDensity", "lightCount",
+            "lightPosRange", "lightDirCos", "lightColorInner", "unlit", "useVertexColor", "emission", "pressShade", "specular" };
+        return names.Select(n => RL.GetShaderLocation(s, n)).ToArray();
+    }
+
+    /// <summary>Draws the frame into the current target (inside BeginDrawing).</summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        var cam = Camera.main;
+        if (cam is null) foreach (var c in Camera.allCameras) { if (c.isActiveAndEnabled) { cam = c; break; } }
+        var settings = engine.GetSubsystem<RenderSettingsData>();
+        var top = cam?.backgroundColor ?? new Platform.Color(0.36f, 0.55f, 0.8f);
+        var horizon = settings.fog ? settings.fogColor : top;
+        RL.ClearBackground(ToRl(horizon));
+        RL.DrawRectangleGradientV(0, 0, width, height / 2 + 1, ToRl(top), ToRl(horizon));
+        Record?.meshes.Clear();
+        Record?.instanced.Clear();
+        if (cam is null) { Last = default; return; }
+
+        RenderCollector.Collect(engine, cam, queue);
+        var t = cam.transform;
+        var fwd = t.forward;
+        var camera3D = new Camera3D
+        {
+            Position = GlSpace.Point(t.position),
+            Target = GlSpace.Point(t.position + fwd),
+            Up = GlSpace.Point(t.up),
+            FovY = cam.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(cam.nearClipPlane, Math.Max(cam.nearClipPlane + 1f, queue.drawDistance));
+        RL.BeginMode3D(camera3D);
+        SetFrameUniforms(settings, t.position);
+        lastMaterial = null;
+
+        int calls = 0, instances = 0;
+        Rlgl.EnableBackfaceCulling();
+        foreach (var d in queue.opaque) { DrawItem(d); calls++; }
+        foreach (var b in queue.batches)
+        {
+            if (b.count == 0) continue;
+            if (meshes.Get(b.mesh) is not GpuMesh g) continue;
+            ApplyMaterial(b.material, litInstanced, locInst);
+            RL.DrawMeshInstanced(g.mesh, instMat, b.matrices, b.count);
+            Record?.instanced.Add((g.mesh, b.matrices.AsSpan(0, b.count).ToArray(), b.count));
+            calls++; instances += b.count;
+        }
+        if (queue.transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            foreach (var d in queue.transparent) { DrawItem(d); calls++; }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            RL.EndBlendMode();
+        }
+        Rlgl.EnableBackfaceCulling();
+        if (queue.texts.Count > 0) text.Draw(queue.texts, queue.eye, queue.eyeRotation);
+        RL.EndMode3D();
+
+        if (Record is not null) { Record.camera = camera3D; Record.lit = litMat; Record.litInstanced = instMat; }
+        meshes.EndFrame();
+        Last = new RenderStats
+        {
+            triangles = queue.Triangles, drawCalls = calls, meshes = queue.opaque.Count + queue.transparent.Count, instances = instances,
+            treesNear = queue.treesNear, treesFar = queue.treesFar, culledByDistance = queue.culledByDistance, culledByFrustum = queue.culledByFrustum,
+        };
+    }
+
+    private void DrawItem(in Platform.DrawItem d)
+    {
+        if (meshes.Get(d.mesh) is not GpuMesh g) return;
+        ApplyMaterial(d.material, lit, locLit);
+        if (d.twoSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
+        var model = GlSpace.Model(d.world);
+        RL.DrawMesh(g.mesh, litMat, model);
+        Record?.meshes.Add((g.mesh, model));
+        if (d.twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void ApplyMaterial(Platform.Material m, Shader shader, int[] loc)
+    {
+        if (ReferenceEquals(m, lastMaterial) && shader.Id == lastShader.Id) return;
+        lastMaterial = m;
+        lastShader = shader;
+        ref var mat = ref (shader.Id == lit.Id ? ref litMat : ref instMat);
+        mat.Maps[0].Color = ToRl(m.color);
+        mat.Maps[0].Texture = TextureOf(m.mainTexture);
+        Set(shader, loc[(int)U.Unlit], m.unlit ? 1f : 0f);
+        Set(shader, loc[(int)U.UseVertexColor], m.useVertexColors ? 1f : 0f);
+        Set(shader, loc[(int)U.Emission], new Vector3(m.emission.r, m.emission.g, m.emission.b));
+        Set(shader, loc[(int)U.PressShade], Math.Clamp(m.pressShading, 0f, 1f));
+        Set(shader, loc[(int)U.Specular], Math.Clamp(m.smoothness, 0f, 1f) * 0.6f);
+    }
+
+    private Raylib_cs.Texture2D TextureOf(Platform.Texture2D? tex)
+    {
+        if (tex is null) return new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (tex.gpuHandle is GpuTexture g && g.version == tex.version) return g.texture;
+        if (tex.gpuHandle is GpuTexture old) RL.UnloadTexture(old.texture);
+        fixed (byte* p = tex.pixels)
+        {
+            var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var loaded = RL.LoadTextureFromImage(img);
+            RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
+            tex.gpuHandle = new GpuTexture { texture = loaded, version = tex.version };
+            return loaded;
+        }
+    }
+
+    private void SetFrameUniforms(RenderSettingsData s, Vector3 eye)
+    {
+        var sun = RenderSettings.ActiveSun;
+        var sunDir = sun is null ? new Vector3(0, -1, 0) : GlSpace.Point(sun.transform.forward);
+        var sunCol = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        var amb = new Vector3(s.ambientLight.r, s.ambientLight.g, s.ambientLight.b);
+        var ground = amb * new Vector3(0.62f, 0.55f, 0.45f);
+        var fog = new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b);
+        float density = s.fog ? s.fogDensity : 0f;
+        lights.Pick(eye, queue.drawDistance);
+        foreach (var (shader, loc) in new[] { (lit, locLit), (litInstanced, locInst) })
+        {
+            Set(shader, loc[(int)U.ViewPos], GlSpace.Point(eye));
+            Set(shader, loc[(int)U.SunDir], Vector3.Normalize(sunDir));
+            Set(shader, loc[(int)U.SunColor], sunCol);
+            Set(shader, loc[(int)U.Ambient], amb);
+            Set(shader, loc[(int)U.GroundAmbient], ground);
+            Set(shader, loc[(int)U.FogColor], fog);
+            Set(shader, loc[(int)U.FogDensity], density);
+            int n = lights.Count;
+            RL.SetShaderValue(shader, loc[(int)U.LightCount], n, ShaderUniformDataType.Int);
+            if (n > 0)
+            {
+                RL.SetShaderValueV(shader, loc[(int)U.LightPosRange], lights.posRange, ShaderUniformDataType.Vec4, n);
+                RL.SetShaderValueV(shader, loc[(int)U.LightDirCos], lights.dirCos, ShaderUniformDataType.Vec4, n);
+                RL.SetShaderValueV(shader, loc[(int)U.LightColorInner], lights.colorInner, ShaderUniformDataType.Vec4, n);
+            }
+        }
+    }
+
+    private static void Set(Shader s, int loc, float v) { if (loc >= 0) RL.SetShaderValue(s, loc, v, ShaderUniformDataType.Float); }
+    private static void Set(Shader s, int loc, Vector3 v) { if (loc >= 0) RL.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3); }
+
+    internal static RlColor ToRl(Platform.Color c) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        meshes.ReleaseAll();
+        text.Unload();
+        RL.UnloadShader(lit);
+        RL.UnloadShader(litInstanced);
+    }
+}

@@ -1,0 +1,102 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// The desktop window: a resizable, vsynced Raylib window that draws the engine's scene, then the screen painters
+/// (the UI), reads the player's input, switches full screen with F11 or the engine's wish, and writes screenshots.
+/// </summary>
+public sealed class RaylibWindow : IWindow
+{
+    private readonly RaylibInput input = new();
+    private readonly RaylibRenderer renderer;
+    private string? screenshotPath;
+    private bool disposed;
+    private bool fullScreen;
+    private int windowedWidth, windowedHeight;
+
+    public IInputSource InputSource => input;
+    /// <summary>The sound device; set by whoever opens audio alongside the window.</summary>
+    public IAudioBackend? AudioBackend { get; set; }
+    public RaylibRenderer Renderer => renderer;
+    public float FrameSeconds => Math.Clamp(RL.GetFrameTime(), 1f / 1000f, 0.1f);
+    public bool ScreenshotWritten { get; private set; }
+    public bool CloseRequested => RL.WindowShouldClose();
+    public (int width, int height) ScreenSize => (Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
+    /// <summary>Seconds the last <see cref="Render"/> spent, drawing and presenting.</summary>
+    public double LastRenderSeconds { get; private set; }
+
+    internal RaylibWindow(int width, int height)
+    {
+        windowedWidth = width; windowedHeight = height;
+        RL.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game's menus, not to closing the window
+        RL.SetWindowMinSize(320, 240);
+        renderer = new RaylibRenderer();
+    }
+
+    public void RequestScreenshot(string path)
+    {
+        screenshotPath = path;
+        ScreenshotWritten = false;
+    }
+
+    public void Render(Engine engine)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (engine.Input.State.GetKeyDown(KeyCode.F11)) engine.WantFullScreen = !engine.WantFullScreen;
+        ApplyFullScreen(engine.WantFullScreen);
+        var (w, h) = ScreenSize;
+        RL.BeginDrawing();
+        renderer.Draw(engine, w, h);
+        ScreenPainters.PaintAll(engine, w, h);
+        Rlgl.DrawRenderBatchActive();
+        if (screenshotPath is not null) WriteScreenshot(screenshotPath);
+        RL.EndDrawing();
+        LastRenderSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    private void ApplyFullScreen(bool want)
+    {
+        if (want == fullScreen) return;
+        fullScreen = want;
+        if (want)
+        {
+            windowedWidth = RL.GetScreenWidth(); windowedHeight = RL.GetScreenHeight();
+            // Borderless full screen keeps the desktop's video mode: no flicker, alt-tab stays quick.
+            RL.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            RL.ToggleBorderlessWindowed();
+            RL.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        screenshotPath = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.LoadImageFromScreen();
+            try { ScreenshotWritten = RL.ExportImage(img, full) && File.Exists(full); }
+            finally { RL.UnloadImage(img); }
+            if (!ScreenshotWritten) Platform.Log.Error($"Screenshot '{path}' could not be written");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Platform.Log.Error($"Screenshot '{path}' could not be written: {ex.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

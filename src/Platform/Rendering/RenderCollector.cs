@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// Decides what a camera draws: walks the enabled renderers, lines, particles, texts and terrains, drops what is
+/// outside the camera's layers, beyond its layer's cull distance (or fully fogged), or outside the view volume,
+/// picks terrain detail by distance and splits terrain trees into near meshes and cheap far forms.
+/// </summary>
+public static class RenderCollector
+{
+    public static readonly Material DefaultMaterial = new(Color.white, "Default");
+    public static readonly Material TerrainMaterial = new(Color.white, "Terrain");
+    public static readonly Material LineMaterial = new(Color.white, "Line") { unlit = true };
+    public static readonly Material ParticleMaterial = new(Color.white, "Particle") { unlit = true, transparent = true };
+
+    public static void Collect(Engine engine, Camera camera, RenderQueue q)
+    {
+        q.Clear();
+        q.camera = camera;
+        var t = camera.transform;
+        var eye = t.position;
+        q.eye = eye;
+        q.eyeRotation = t.rotation;
+        var settings = engine.GetSubsystem<RenderSettingsData>();
+        float far = Math.Min(camera.farClipPlane, RenderSettings.FogCutoffDistance(settings.fogDensity, settings.fog));
+        q.drawDistance = far;
+        var frustum = Frustum.Of(camera, far);
+        var reg = engine.GetSubsystem<RendererRegistry>();
+
+        foreach (var r in reg.meshRenderers)
+        {
+            if (!r.isActiveAndEnabled) continue;
+            var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
+            if (mesh is null || mesh.vertexCount == 0) continue;
+            int layer = r.sceneObject.layer;
+            if (!InMask(camera, layer)) { q.culledByMask++; continue; }
+            var world = r.transform.localToWorldMatrix;
+            var box = mesh.bounds.Transformed(world);
+            float d = DistanceTo(box, eye);
+            if (d > CullDistance(camera, layer, far)) { q.culledByDistance++; continue; }
+            if (!frustum.Intersects(box)) { q.culledByFrustum++; continue; }
+            var mat = r.material ?? DefaultMaterial;
+            var item = new DrawItem { mesh = mesh, material = mat, world = world, distance = d };
+            (mat.transparent ? q.transparent : q.opaque).Add(item);
+        }
+
+        foreach (var terrain in Terrain.activeTerrains) CollectTerrain(camera, terrain, frustum, far, q);
+
+        foreach (var line in reg.lines)
+        {
+            if (!line.isActiveAndEnabled || !InMask(camera, line.sceneObject.layer)) continue;
+            var mesh = line.BuildMesh(eye);
+            if (mesh is null) continue;
+            float d = DistanceTo(mesh.bounds, eye);
+            if (d > CullDistance(camera, line.sceneObject.layer, far) || !frustum.Intersects(mesh.bounds)) continue;
+            var mat = line.material ?? LineMaterial;
+            var item = new DrawItem { mesh = mesh, material = mat, world = Matrix4x4.Identity, distance = d, twoSided = true };
+            (mat.transparent ? q.transparent : q.opaque).Add(item);
+        }
+
+        var right = Vector3.Transform(Vector3.UnitX, t.rotation);
+        var up = Vector3.Transform(Vector3.UnitY, t.rotation);
+        foreach (var ps in reg.particles)
+        {
+            if (!ps.isActiveAndEnabled || ps.particleCount == 0 || !InMask(camera, ps.sceneObject.layer)) continue;
+            var mesh = ps.BuildMesh(right, up);
+            if (mesh is null) continue;
+            float d = DistanceTo(mesh.bounds, eye);
+            if (d > CullDistance(camera, ps.sceneObject.layer, far) || !frustum.Intersects(mesh.bounds)) continue;
+            q.transparent.Add(new DrawItem { mesh = mesh, material = ps.material ?? ParticleMaterial, world = Matrix4x4.Identity, distance = d, twoSided = true });
+        }
+
+        foreach (var text in reg.texts)
+        {
+            if (!text.isActiveAndEnabled || string.IsNullOrEmpty(text.text) || !InMask(camera, text.sceneObject.layer)) continue;
+            var p = text.transform.position;
+            float d = Vector3.Distance(p, eye);
+            if (d > CullDistance(camera, text.sceneObject.layer, far) || text.AlphaAt(d) <= 0.003f) continue;
+            float reach = text.lineHeight * Math.Max(1, text.text.Length);
+            if (!frustum.Intersects(new Bounds(p, new Vector3(reach * 2f)))) continue;
+            q.texts.Add(text);
+        }
+
+        // Near first: the depth test then throws away most hidden pixels before they are shaded.
+        q.opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        q.transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+    }
+
+    private static void CollectTerrain(Camera camera, Terrain terrain, Frustum frustum, float far, RenderQueue q)
+    {
+        if (!terrain.isActiveAndEnabled || terrain.terrainData is null) return;
+        int layer = terrain.sceneObject.layer;
+        if (!InMask(camera, layer)) { q.culledByMask++; return; }
+        var chunks = terrain.GetChunks();
+        if (chunks is null) return;
+        var origin = terrain.transform.position;
+        var eye = q.eye;
+        float groundFar = CullDistance(camera, layer, far);
+        var world = Matrix4x4.CreateTranslation(origin);
+        var mat = terrain.material ?? TerrainMaterial;
+        var protos = terrain.terrainData.treePrototypes;
+        float treeFar = Math.Min(terrain.treeDistance, far);
+        float nearDist = terrain.treeBillboardDistance;
+        float nearSq = nearDist * nearDist, farSq = treeFar * treeFar;
+
+        foreach (var c in chunks.chunks)
+        {
+            var box = c.localBounds;
+            box.center += origin;
+            float d = DistanceTo(box, eye);
+            if (d <= groundFar)
+            {
+                if (frustum.Intersects(box))
+                    q.opaque.Add(new DrawItem { mesh = chunks.GetMesh(c, TerrainChunks.LodFor(d, terrain.detailDistance)), material = mat, world = world, distance = d });
+                else q.culledByFrustum++;
+            }
+            else q.culledByDistance++;
+
+            if (!terrain.drawTreesAndFoliage || !c.hasTrees) continue;
+            float td = DistanceTo(c.treeBounds, eye);
+            if (td > treeFar || !frustum.Intersects(c.treeBounds)) continue;
+            bool allFar = td > nearDist;
+            float farEdge = DistanceToFarCorner(c.treeBounds, eye);
+            bool allIn = farEdge <= treeFar;
+            foreach (var g in c.trees)
+            {
+                var proto = protos[g.prototype];
+                var nearMesh = proto.mesh;
+                var farMesh = proto.farMesh;
+                var pm = proto.material ?? DefaultMaterial;
+                if (allFar && allIn)
+                {
+                    if (farMesh is null) continue;
+                    q.Batch(farMesh, pm, true).AddRange(g.matrices);
+                    q.treesFar += g.matrices.Count;
+                    continue;
+                }
+                InstanceBatch? nb = null, fb = null;
+                for (int i = 0; i < g.positions.Count; i++)
+                {
+                    float dsq = Vector3.DistanceSquared(g.positions[i], eye);
+                    if (dsq > farSq) continue;
+                    if (dsq <= nearSq && nearMesh is not null)
+                    {
+                        (nb ??= q.Batch(nearMesh, pm, false)).Add(g.matrices[i]);
+                        q.treesNear++;
+                    }
+                    else if (farMesh is not null)
+                    {
+                        (fb ??= q.Batch(farMesh, pm, true)).Add(g.matrices[i]);
+                        q.treesFar++;
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool InMask(Camera camera, int layer) => (camera.cullingMask & (1 << (layer & 31))) != 0;
+
+    /// <summary>How far objects of a layer are drawn by this camera: its layer distance when set, never past <paramref name="far"/>.</summary>
+    public static float CullDistance(Camera camera, int layer, float far)
+    {
+        var l = camera.layerCullDistances;
+        float d = l is not null && (uint)layer < (uint)l.Length ? l[layer] : 0f;
+        return d > 0f ? Math.Min(d, far) : far;
+    }
+
+    public static float DistanceTo(in Bounds b, Vector3 p)
+    {
+        var q = Vector3.Clamp(p, b.min, b.max);
+        return Vector3.Distance(p, q);
+    }
+
+    private static float DistanceToFarCorner(in Bounds b, Vector3 p)
+    {
+        var d = Vector3.Abs(p - b.center) + b.extents;
+        return d.Length();
+    }
+}
