@@ -88,6 +88,9 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>A collider box with nothing drawn (for round things: piles, tanks, chimneys), in the current frame.</summary>
+    public void Solid(Vector3 center, Vector3 size, float yaw = 0f) => solids.Add((P(center), size, frameYaw + yaw));
+
     /// <summary>A gable roof over a w × l footprint (ridge along local Z) from height y0 up by rise, with a little overhang.</summary>
     public void GableRoof(Vector3 center, float w, float l, float rise, Color color, float yaw = 0f)
     {
