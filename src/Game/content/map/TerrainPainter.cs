@@ -68,7 +68,12 @@ public static class TerrainPainter
                     var rc = zoneColor.TryGetValue((iz, ix), out var zc) ? zc : e.surface == RoadSurface.Gravel ? Gravel : Dirt;
                     rc = rc * (0.94f + 0.12f * MapNoise.Value(x / 3f, z / 3f, 52));
                     rc.a = 1f;
-                    c = Color.Lerp(c, rc, MapNoise.SmoothStep(e.halfWidth + 1.5f, e.halfWidth - 0.5f, road));
+                    float w = MapNoise.SmoothStep(e.halfWidth + 1.5f, e.halfWidth - 0.5f, road);
+                    // Inside a yard the roads fade into the pad instead of criss-crossing it.
+                    foreach (var p in map.places)
+                        if (p.padRadius > 0f && p.kind != PlaceKind.Village)
+                            w *= 0.25f + 0.75f * MapNoise.SmoothStep(p.padRadius * 0.5f, p.padRadius, Vector2.Distance(new Vector2(x, z), p.position));
+                    c = Color.Lerp(c, rc, w);
                 }
                 c.a = 1f;
                 colors[iz, ix] = c;

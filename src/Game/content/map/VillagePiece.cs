@@ -10,7 +10,7 @@ public static class VillagePiece
         var m = s.mesh;
         m.SetFrame(Vector3.Zero, 0f);
         // The square: a slab of packed stone just above the pad, flat enough to drive over.
-        m.Box(new Vector3(0, 0.02f, 0), new Vector3(20, 0.12f, 20), Stone, solid: false);
+        m.Box(new Vector3(0, 0.02f, 0), new Vector3(13f, 0.1f, 13f), new Color(0.48f, 0.45f, 0.40f), solid: false);
         if (s.TryFindSpot(1.6f, 9f, 12f, out var well))
         {
             s.Frame(well, 0f, 1f);
