@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform;
+using Platform.Physics;
 
 /// <summary>The "Game" scene builds the map as the rest of the game expects to find it.</summary>
 public class GameSceneTests
@@ -72,5 +73,31 @@ public class GameSceneTests
         Assert.NotEmpty(info.snowZones);
         Assert.Contains(info.loseVolumes, o => o.transform.parent!.name == "LoseWater");
         Assert.Contains(info.loseVolumes, o => o.transform.parent!.name == "LoseCliffs");
+    }
+
+    [Fact]
+    public void Trucks_meet_the_ground_the_bridge_deck_and_the_buildings_and_zones_are_triggers()
+    {
+        using var engine = LoadGame();
+        var info = MapInfo.Current!;
+        var centre = info.Point("DerevnyaCenter")!.position;
+        Assert.True(Physics.Raycast(centre + new Vector3(0, 50, 0), -Vector3.UnitY, out var hit, 200f));
+        Assert.Equal("Terrain", hit.collider.sceneObject.tag);
+        Assert.InRange(hit.point.Y, centre.Y - 0.3f, centre.Y + 0.3f);
+
+        // Over the middle of the river the first thing below is the deck, at road height, well above the water.
+        var bridge = info.data.edges.Single(e => e.isBridge);
+        var mid = bridge.samples[bridge.samples.Length / 2];
+        Assert.True(Physics.Raycast(mid + new Vector3(0, 20, 0), -Vector3.UnitY, out hit, 60f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("Bridge", hit.collider.transform.parent!.parent!.name);
+        Assert.InRange(hit.point.Y, mid.Y - 0.2f, mid.Y + 0.2f);
+
+        // Every house of the village stands solid.
+        var solids = info.Point("DerevnyaCenter")!.Find("SetPiece")!.GetComponentsInChildren<BoxCollider>();
+        Assert.True(solids.Length > 20);
+        Assert.All(solids, c => Assert.False(c.isTrigger));
+
+        foreach (var zone in info.mudZones.Concat(info.snowZones).Concat(info.loseVolumes))
+            Assert.True(zone.GetComponent<BoxCollider>()!.isTrigger, zone.name);
     }
 }

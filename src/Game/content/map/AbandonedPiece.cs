@@ -44,7 +44,7 @@ public static class AbandonedPiece
                 float c = -len * 0.5f + seg * (k + 0.5f);
                 var centre = alongX ? new Vector3(c, h * 0.5f, (side == 0 ? -1 : 1) * l * 0.5f) : new Vector3((side == 1 ? 1 : -1) * w * 0.5f, h * 0.5f, c);
                 var size = alongX ? new Vector3(seg - 0.2f, h, 0.35f) : new Vector3(0.35f, h, seg - 0.2f);
-                m.Box(centre, size, MeshBuilder.Shade(wall, s.rng.Range(0.85f, 1.05f)));
+                m.Box(centre, size, PieceBuilder.Shade(wall, s.rng.Range(0.85f, 1.05f)));
             }
         }
         // A fallen roof beam across the inside.

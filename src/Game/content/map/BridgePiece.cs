@@ -8,9 +8,9 @@ public static class BridgePiece
     public const float DeckWidth = 10f;
     public const float DeckThickness = 0.9f;
 
-    public static MeshBuilder Build(MapData map)
+    public static PieceBuilder Build(MapData map)
     {
-        var m = new MeshBuilder();
+        var m = new PieceBuilder();
         var bridge = map.edges.First(e => e.isBridge);
         var a = bridge.samples[0];
         var b = bridge.samples[^1];

@@ -30,7 +30,7 @@ public static class DumpPiece
         if (s.TryFindSpot(2.5f, 10f, s.place.padRadius, out var hut))
         {
             s.Frame(hut, SetPiece.FacingCentre(hut), 2f);
-            m.Box(new Vector3(0, 1.2f, 0), new Vector3(3f, 2.4f, 2.5f), MeshBuilder.Shade(Rust, 1.1f));
+            m.Box(new Vector3(0, 1.2f, 0), new Vector3(3f, 2.4f, 2.5f), PieceBuilder.Shade(Rust, 1.1f));
             m.Box(new Vector3(0, 2.5f, 0), new Vector3(3.4f, 0.2f, 2.9f), Metal, solid: false);
         }
     }
@@ -42,6 +42,6 @@ public static class DumpPiece
         s.Frame(spot, s.rng.Range(0f, MathF.Tau), 2f);
         var body = s.rng.Value() < 0.5f ? Rust : new Color(0.35f, 0.40f, 0.42f);
         m.Box(new Vector3(0, 0.55f, 0), new Vector3(1.7f, 0.8f, 4.2f), body);
-        m.Box(new Vector3(0, 1.2f, -0.2f), new Vector3(1.5f, 0.6f, 2f), MeshBuilder.Shade(body, 0.9f), solid: false);
+        m.Box(new Vector3(0, 1.2f, -0.2f), new Vector3(1.5f, 0.6f, 2f), PieceBuilder.Shade(body, 0.9f), solid: false);
     }
 }

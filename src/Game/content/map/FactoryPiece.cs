@@ -35,7 +35,7 @@ public static class FactoryPiece
             {
                 s.Frame(tank, 0f, 4f);
                 m.Cylinder(Vector3.Zero, new Vector3(0, 9f, 0), 4f, 10, Metal);
-                m.Cone(new Vector3(0, 9f, 0), 4f, 1.5f, 10, MeshBuilder.Shade(Metal, 0.9f));
+                m.Cone(new Vector3(0, 9f, 0), 4f, 1.5f, 10, PieceBuilder.Shade(Metal, 0.9f));
                 m.Solid(new Vector3(0, 4.5f, 0), new Vector3(7f, 9f, 7f));
             }
         for (int i = 0; i < 3; i++)

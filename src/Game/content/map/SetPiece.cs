@@ -9,7 +9,7 @@ public sealed class SetPiece
 {
     public readonly MapData map;
     public readonly MapPlace place;
-    public readonly MeshBuilder mesh = new();
+    public readonly PieceBuilder mesh = new();
     public readonly MapRandom rng;
     private readonly List<(Vector2 c, float r)> taken = new();
     /// <summary>Named spots the game wires later (a sawmill's load area), local to the place.</summary>

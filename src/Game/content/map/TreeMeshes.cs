@@ -21,11 +21,11 @@ public static class TreeMeshes
         };
     }
 
-    private static TreePrototype Make(string name, Material mat, float height, float trunk, Action<MeshBuilder> build, Color far, float farRadius)
+    private static TreePrototype Make(string name, Material mat, float height, float trunk, Action<PieceBuilder> build, Color far, float farRadius)
     {
-        var b = new MeshBuilder();
+        var b = new PieceBuilder();
         build(b);
-        var f = new MeshBuilder();
+        var f = new PieceBuilder();
         f.Cone(new Vector3(0, height * 0.18f, 0), farRadius, height * 0.82f, 4, far);
         return new TreePrototype
         {
@@ -41,7 +41,7 @@ public static class TreeMeshes
     private static readonly Color Bark = new(0.30f, 0.22f, 0.15f);
     private static readonly Color Needles = new(0.15f, 0.30f, 0.14f);
 
-    private static void SpruceMesh(MeshBuilder b)
+    private static void SpruceMesh(PieceBuilder b)
     {
         b.Cylinder(Vector3.Zero, new Vector3(0, 3f, 0), 0.28f, 5, Bark, caps: false);
         b.Cone(new Vector3(0, 1.6f, 0), 2.9f, 5.2f, 6, Needles);
@@ -49,7 +49,7 @@ public static class TreeMeshes
         b.Cone(new Vector3(0, 8.0f, 0), 1.4f, 6.0f, 6, Needles * 1.16f);
     }
 
-    private static void PineMesh(MeshBuilder b)
+    private static void PineMesh(PieceBuilder b)
     {
         b.Cylinder(Vector3.Zero, new Vector3(0, 11f, 0), 0.32f, 5, new Color(0.48f, 0.30f, 0.18f), caps: false);
         var crown = new Color(0.20f, 0.35f, 0.16f);
@@ -57,7 +57,7 @@ public static class TreeMeshes
         b.Cone(new Vector3(0, 11.2f, 0), 2.7f, 4.8f, 6, crown);
     }
 
-    private static void BirchMesh(MeshBuilder b)
+    private static void BirchMesh(PieceBuilder b)
     {
         b.Cylinder(Vector3.Zero, new Vector3(0, 8f, 0), 0.2f, 5, new Color(0.88f, 0.87f, 0.82f), caps: false);
         var leaves = new Color(0.42f, 0.58f, 0.22f);
@@ -65,7 +65,7 @@ public static class TreeMeshes
         b.Cone(new Vector3(0, 8f, 0), 2.6f, 4f, 6, leaves);
     }
 
-    private static void FirMesh(MeshBuilder b)
+    private static void FirMesh(PieceBuilder b)
     {
         b.Cylinder(Vector3.Zero, new Vector3(0, 1.2f, 0), 0.16f, 4, Bark, caps: false);
         b.Cone(new Vector3(0, 0.6f, 0), 1.7f, 6.4f, 6, new Color(0.18f, 0.34f, 0.16f));

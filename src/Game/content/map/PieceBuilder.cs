@@ -6,7 +6,7 @@ using Platform;
 /// Primitives are given in a local frame set by <see cref="SetFrame"/> (a position and a yaw), and every
 /// solid box is remembered so colliders can be made for it.
 /// </summary>
-public sealed class MeshBuilder
+public sealed class PieceBuilder
 {
     private readonly List<Vector3> verts = new();
     private readonly List<Vector3> norms = new();
