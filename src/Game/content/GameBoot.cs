@@ -12,6 +12,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(engine);
         ShowcaseScene.Register(engine);
         VehicleCatalog.Register(engine);
+        GameScene.Register(engine);
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// The rate-this-game prompt: a small modal with Rate and Later over whatever screen is showing. Rate opens the
