@@ -1,9 +1,10 @@
 using System.Numerics;
 using Platform;
+using Platform.Vehicles;
 
 /// <summary>
-/// The "Game" scene: the whole map with its places, zones and waypoints, a sun, a camera and, when the vehicles
-/// are shipped, the first truck parked at the village centre so the map can be driven.
+/// The "Game" scene: the whole map with its places, zones and waypoints, a sun, a chase camera, every drivable
+/// vehicle waiting at the village centre, and the session that picks the mission's vehicle and runs the mission.
 /// </summary>
 public static class GameScene
 {
@@ -24,7 +25,15 @@ public static class GameScene
         var start = info!.Point(StartPlace)!;
         var cam = MainCamera();
         ChaseView(cam.transform, start.position, start.forward);
-        PlaceVehicle(start);
+        cam.sceneObject.AddComponent<ChaseCamera>();
+        yield return 0.96f;
+
+        // The session reads the places through the registry and ends the level in the lose volumes.
+        var points = info.registry.AddComponent<MissionPoints>();
+        foreach (var v in info.loseVolumes) v.AddComponent<LoseTrigger>();
+        var cars = PlaceVehicles(start);
+        yield return 0.98f;
+        SessionContent.Build(points, cars);
         yield return 1f;
     }
 
@@ -65,18 +74,27 @@ public static class GameScene
         cam.SetPositionAndRotation(eye, Mathf.LookRotation(target - eye));
     }
 
-    /// <summary>Drops the default truck at a point, if the vehicles are part of this build.</summary>
-    private static void PlaceVehicle(Transform point)
+    /// <summary>
+    /// Puts one of every shipped vehicle at the start place, side by side; the session shows the one the mission
+    /// wants and moves it to the mission's start point, the others stay hidden.
+    /// </summary>
+    private static List<CarView> PlaceVehicles(Transform point)
     {
-        if (!Resources.Paths.Contains(DefaultVehicle))
+        var cars = new List<CarView>();
+        int slot = 0;
+        foreach (var type in Enum.GetValues<CarType>())
         {
-            Log.Info($"Game scene: no '{DefaultVehicle}' template in this build, so no vehicle is placed");
-            return;
+            var template = Resources.Load(VehicleCatalog.TemplateName(type));
+            if (template is null)
+            {
+                Log.Warning($"Game scene: no '{type}' vehicle in this build");
+                continue;
+            }
+            var at = point.position + point.right * (6f * slot++) + new Vector3(0, 1.2f, 0);
+            var car = EngineObject.Instantiate(template, at, point.rotation);
+            car.name = type.ToString();
+            if (car.GetComponent<CarView>() is { } view) cars.Add(view);
         }
-        var template = Resources.Load(DefaultVehicle);
-        if (template is null) return;
-        var truck = EngineObject.Instantiate(template, point.position + new Vector3(0, 1.2f, 0), point.rotation);
-        truck.SetActive(true);
-        truck.name = DefaultVehicle;
+        return cars;
     }
 }
