@@ -10,6 +10,7 @@ public static class GameBoot
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ShowcaseScene.Register(engine);
     }
 
     /// <summary>

@@ -32,11 +32,18 @@ public class MissionPoints : Behaviour
     private static readonly Regex Digits = new("[0-9]+", RegexOptions.CultureInvariant);
     private static readonly Regex NumberInParentheses = new(@"\([0-9]+\)", RegexOptions.CultureInvariant);
 
+    private static Engine? instanceEngine;
+
     public static MissionPoints instance
     {
         get
         {
-            if (!IsAlive(_instance) || !_instance.sceneObject.Scene!.isLoaded) _instance = FindObjectOfType<MissionPoints>(includeInactive: true)!;
+            // A registry left over from an unloaded scene, or from another engine, is not this level's.
+            if (!IsAlive(_instance) || !ReferenceEquals(instanceEngine, Engine.Current) || _instance.sceneObject.Scene is not { isLoaded: true })
+            {
+                _instance = FindObjectOfType<MissionPoints>(includeInactive: true)!;
+                instanceEngine = Engine.Current;
+            }
             return _instance;
         }
     }
@@ -111,31 +118,36 @@ public class MissionPoints : Behaviour
         return candidates.Count == 0 ? null : candidates[Random.Shared.Next(candidates.Count)];
     }
 
-    /// <summary>Writes the list of points to the log, one line per point.</summary>
+    /// <summary>Writes the list of points to the log, one line per point: its number, then its name as the rename would write it.</summary>
     public void Print()
     {
         InitPoints();
         var lines = new List<string>();
-        foreach (var (key, child) in Points)
+        foreach (var child in transform.Children)
         {
+            string key = KeyOf(child.name);
             lines.Add(NormalName(child.name, out string joined, out _) ? $"{key} {joined}" : $"{key} ?{child.name}");
         }
         Log.Info(string.Join(Environment.NewLine, lines));
     }
 
-    /// <summary>Renames every child to the normal form "(number) Name", e.g. "(3) derevnya_center" to "(3) DerevnyaCenter".</summary>
+    /// <summary>
+    /// Renames every child to the normal form "(number) Name", e.g. "(3) derevnya_center" to "(3) DerevnyaCenter".
+    /// It works from the children themselves rather than the maps, because the names it exists to repair are
+    /// exactly the ones the maps cannot read; the maps are rebuilt afterwards.
+    /// </summary>
     public void Rename()
     {
-        InitPoints();
-        foreach (var (key, child) in Points.ToList())
+        foreach (var child in transform.Children.ToList())
         {
             if (!NormalName(child.name, out string joined, out string why))
             {
                 Log.Error($"Mission point '{child.name}' cannot be renamed: {why}");
-                return;
+                break;
             }
-            child.name = $"({key}) " + joined;
+            child.name = $"({KeyOf(child.name)}) " + joined;
         }
+        InitPoints();
     }
 
     /// <summary>The first run of digits in a name, or an empty key.</summary>

@@ -13,11 +13,18 @@ public class MissionaPoints : Behaviour
 
     private static readonly Regex Digits = new("[0-9]+", RegexOptions.CultureInvariant);
 
+    private static Engine? instanceEngine;
+
     public static MissionaPoints instance
     {
         get
         {
-            if (!IsAlive(_instance) || !_instance.sceneObject.Scene!.isLoaded) _instance = FindObjectOfType<MissionaPoints>(includeInactive: true)!;
+            // A registry left over from an unloaded scene, or from another engine, is not this level's.
+            if (!IsAlive(_instance) || !ReferenceEquals(instanceEngine, Engine.Current) || _instance.sceneObject.Scene is not { isLoaded: true })
+            {
+                _instance = FindObjectOfType<MissionaPoints>(includeInactive: true)!;
+                instanceEngine = Engine.Current;
+            }
             return _instance;
         }
     }

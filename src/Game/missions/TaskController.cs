@@ -60,10 +60,13 @@ public partial class TaskController : Behaviour
         var copy = new Task(list[id]);
         ID = id;
         currentTask = copy;
-        ShowDescription((copy.description ?? "").Replace("\\n", "\n"));
+        ShowDescription(ShownText(copy));
         if (copy.FinishPosition is null) Log.Error($"{PlayerData.GameMode} mission {id + 1} has no finish place");
         else if (FiishPrefab is not null) FiishPrefab.transform.position = copy.FinishPosition.position;
     }
+
+    /// <summary>The mission text as the player sees it: every backslash-n pair becomes a line break.</summary>
+    public static string ShownText(Task task) => (task?.description ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
 
     public void CompleteMission()
     {

@@ -25,13 +25,16 @@ public static class SaveFile
         "tutorialCompleted", "tutorialCompletedLogging", "tutorialCompletedTow", "menuSteeringChoose",
     };
 
-    public static byte[] Encode(GameData data)
+    public static byte[] Encode(GameData data) => Encode(data, LibraryName);
+
+    /// <summary>Writes the record naming another library, as earlier builds of the game did.</summary>
+    internal static byte[] Encode(GameData data, string libraryName)
     {
         ArgumentNullException.ThrowIfNull(data);
         using var ms = new MemoryStream(512);
         var w = new NrbfWriter(ms);
         w.Header(RootId);
-        w.Library(LibraryId, LibraryName);
+        w.Library(LibraryId, libraryName);
 
         var members = new List<NrbfMember>();
         foreach (var name in IntMembers) members.Add(new NrbfMember(name, NrbfType.Int32));

@@ -24,6 +24,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private Shader lastShader;
 
     public RenderStats Last { get; private set; }
+    /// <summary>How far the last frame drew (the far plane, or where the fog closes in).</summary>
+    public float LastDrawDistance => Math.Max(1f, queue.drawDistance);
     /// <summary>When set, every frame's draws are written here (the benchmark replays them).</summary>
     public RecordedFrame? Record;
     public MeshUploadCache Meshes => meshes;
@@ -151,7 +153,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (tex.gpuHandle is GpuTexture old) RL.UnloadTexture(old.texture);
         fixed (byte* p = tex.pixels)
         {
-            var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var loaded = RL.LoadTextureFromImage(img);
             RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
             tex.gpuHandle = new GpuTexture { texture = loaded, version = tex.version };

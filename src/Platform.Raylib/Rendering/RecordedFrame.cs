@@ -14,4 +14,20 @@ public sealed class RecordedFrame
     public int MeshDraws => meshes.Count;
     public int InstancedDraws => instanced.Count;
     public int Instances => instanced.Sum(i => i.count);
+
+    /// <summary>
+    /// Draws the recorded meshes and instances with bare Raylib calls and presents the frame: the floor our own
+    /// renderer's frame time is measured against.
+    /// </summary>
+    public void ReplayRaw(Raylib_cs.Color clear, float near, float far)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(clear);
+        Rlgl.SetClipPlanes(near, far);
+        RL.BeginMode3D(camera);
+        foreach (var (mesh, model) in meshes) RL.DrawMesh(mesh, lit, model);
+        foreach (var (mesh, matrices, count) in instanced) RL.DrawMeshInstanced(mesh, litInstanced, matrices, count);
+        RL.EndMode3D();
+        RL.EndDrawing();
+    }
 }

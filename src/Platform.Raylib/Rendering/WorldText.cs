@@ -10,7 +10,7 @@ namespace Platform.Raylib;
 /// </summary>
 internal sealed unsafe class WorldText
 {
-    private Font font;
+    private Raylib_cs.Font font;
     private bool ownFont;
     private static readonly string[] Candidates =
     {

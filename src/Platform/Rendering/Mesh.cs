@@ -54,12 +54,15 @@ public sealed class Mesh : IAsset
     /// <summary>Sets all arrays at once without copying them; the mesh takes ownership.</summary>
     public void SetData(Vector3[] vertices, int[] triangles, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
     {
+        // Ribbons and particle quads rewrite the same triangles every frame: keep the topology version then,
+        // so the renderer can refresh vertices in place.
+        bool sameTopology = triangles.AsSpan().SequenceEqual(tris) && vertices.Length == verts.Length;
         verts = vertices;
         tris = triangles;
         norms = normals ?? Array.Empty<Vector3>();
         uv0 = uv ?? Array.Empty<Vector2>();
         cols = colors ?? Array.Empty<Color>();
-        topologyVersion++;
+        if (!sameTopology) topologyVersion++;
         if (norms.Length == 0 && tris.Length > 0) RecalculateNormals();
         RecalculateBounds();
         Changed();

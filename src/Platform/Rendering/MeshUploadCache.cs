@@ -16,6 +16,7 @@ public sealed class MeshUploadCache
 
     private readonly IMeshUploader uploader;
     private readonly List<Entry> entries = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Entry> others = new();
     private int framesSinceSweep;
 
     public int Uploads { get; private set; }
@@ -27,7 +28,10 @@ public sealed class MeshUploadCache
     public object? Get(Mesh mesh)
     {
         if (mesh.vertexCount == 0 || mesh.TriangleSpan.Length < 3) return null;
-        if (mesh.gpuHandle is Entry e && e.owner == this)
+        var e = mesh.gpuHandle as Entry;
+        // A second renderer (a preview window) keeps its copies aside instead of fighting over the mesh's slot.
+        if (e is not null && e.owner != this && !others.TryGetValue(mesh, out e)) e = null;
+        if (e is not null)
         {
             if (e.version != mesh.version)
             {
@@ -39,7 +43,8 @@ public sealed class MeshUploadCache
         }
         var entry = new Entry { handle = uploader.Upload(mesh, null), version = mesh.version, owner = this, mesh = new WeakReference<Mesh>(mesh) };
         Uploads++;
-        mesh.gpuHandle = entry;
+        if (mesh.gpuHandle is Entry taken && taken.owner != this) others.AddOrUpdate(mesh, entry);
+        else mesh.gpuHandle = entry;
         entries.Add(entry);
         return entry.handle;
     }
@@ -62,7 +67,7 @@ public sealed class MeshUploadCache
         foreach (var e in entries)
         {
             uploader.Release(e.handle);
-            if (e.mesh.TryGetTarget(out var m) && m.gpuHandle == e) m.gpuHandle = null;
+            if (e.mesh.TryGetTarget(out var m)) { if (m.gpuHandle == e) m.gpuHandle = null; else others.Remove(m); }
         }
         entries.Clear();
     }

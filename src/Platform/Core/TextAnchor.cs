@@ -1,6 +1,6 @@
 namespace Platform;
 
-/// <summary>Which point of a text block sits at the object's position.</summary>
+/// <summary>Where text sits: in its rectangle (UI) or around the object's position (world text).</summary>
 public enum TextAnchor
 {
     UpperLeft, UpperCenter, UpperRight,

@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum WrapMode { Once, Loop, ClampForever }

@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum ScrollbarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

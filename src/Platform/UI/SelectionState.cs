@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

@@ -1,0 +1,3 @@
+namespace Platform;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

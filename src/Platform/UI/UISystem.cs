@@ -1,0 +1,156 @@
+using System.Numerics;
+
+namespace Platform;
+
+/// <summary>
+/// The canvases of the engine: lays out grids, finds what the pointer hits, and turns the widget trees into the
+/// frame's draw list, all in paint order (canvases by sorting order, then each tree depth first in sibling order).
+/// </summary>
+public sealed class UISystem : EngineSubsystem
+{
+    private readonly List<Canvas> canvases = new();
+    private int registrations;
+    private readonly List<(Graphic g, ClipState clip)> paintOrder = new();
+    private readonly UIDrawList drawList = new();
+
+    /// <summary>Measures text for layout; the window backend replaces the headless approximation with its font.</summary>
+    public ITextMeasurer Measurer { get; set; } = HeadlessTextMeasurer.Instance;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    public override int Order => 100;
+
+    internal void Register(Canvas c)
+    {
+        if (canvases.Contains(c)) return;
+        c.registrationIndex = registrations++;
+        canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    private List<Canvas> SortedRoots()
+    {
+        var roots = new List<Canvas>();
+        foreach (var c in canvases)
+            if (IsAlive(c) && c.isActiveAndEnabled && c.isRootCanvas && c.transform is RectTransform) roots.Add(c);
+        roots.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registrationIndex.CompareTo(b.registrationIndex));
+        return roots;
+    }
+
+    private static bool IsAlive(EngineObject o) => EngineObject.IsAlive(o);
+
+    /// <summary>Runs every grid and other layout component under the canvases.</summary>
+    public void LayoutAll()
+    {
+        foreach (var c in SortedRoots()) LayoutTree(c.transform);
+    }
+
+    private static void LayoutTree(Transform t)
+    {
+        var o = t.sceneObject;
+        if (!o.activeSelf) return;
+        foreach (var comp in o.components)
+            if (comp is ILayoutController lc && comp is Behaviour { enabled: true } b && !b.destroyed)
+                Engine.Guard(b, "Layout", lc.Layout);
+        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i));
+    }
+
+    protected internal override void LateFrame() => LayoutAll();
+
+    /// <summary>Graphics in paint order with the clip each is under.</summary>
+    private void CollectPaintOrder()
+    {
+        paintOrder.Clear();
+        foreach (var c in SortedRoots()) Collect(c.transform, default);
+    }
+
+    private void Collect(Transform t, ClipState clip)
+    {
+        var o = t.sceneObject;
+        if (!o.activeSelf || o.destroyed) return;
+        foreach (var comp in o.components)
+        {
+            if (comp is RectMask2D { enabled: true } && t is RectTransform rt)
+                clip = Intersect(clip, rt.screenRect);
+            else if (comp is Graphic { enabled: true } g && !g.destroyed && t is RectTransform)
+                paintOrder.Add((g, clip));
+        }
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), clip);
+    }
+
+    private static ClipState Intersect(ClipState clip, Rect r)
+    {
+        if (!clip.on) return new ClipState { on = true, rect = r };
+        float x0 = Math.Max(clip.rect.xMin, r.xMin), y0 = Math.Max(clip.rect.yMin, r.yMin);
+        float x1 = Math.Min(clip.rect.xMax, r.xMax), y1 = Math.Min(clip.rect.yMax, r.yMax);
+        return new ClipState { on = true, rect = new Rect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)) };
+    }
+
+    /// <summary>The graphics under a screen point that take the pointer, nearest first.</summary>
+    public List<UIHit> RaycastAll(Vector2 screenPoint)
+    {
+        CollectPaintOrder();
+        var hits = new List<UIHit>();
+        for (int i = paintOrder.Count - 1; i >= 0; i--)
+        {
+            var (g, clip) = paintOrder[i];
+            if (!g.raycastTarget) continue;
+            if (clip.on && !clip.rect.Contains(screenPoint)) continue;
+            CanvasGroup.Resolve(g.transform, out _, out _, out bool blocks);
+            if (!blocks) continue;
+            bool hit = false;
+            Engine.Guard(g, "Raycast", () => hit = g.Raycast(screenPoint));
+            if (hit) hits.Add(new UIHit(g, i));
+        }
+        return hits;
+    }
+
+    /// <summary>The nearest graphic under a screen point that takes the pointer, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        var hits = RaycastAll(screenPoint);
+        return hits.Count > 0 ? hits[0].graphic : null;
+    }
+
+    /// <summary>Builds this frame's primitives for a surface of the given size (the painter calls this each frame).</summary>
+    public UIDrawList BuildDrawList()
+    {
+        drawList.Clear();
+        drawList.width = Screen.width;
+        drawList.height = Screen.height;
+        foreach (var c in SortedRoots()) Paint(c.transform, default);
+        return drawList;
+    }
+
+    private void Paint(Transform t, ClipState clip)
+    {
+        var o = t.sceneObject;
+        if (!o.activeSelf || o.destroyed) return;
+        float alpha = -1f;
+        foreach (var comp in o.components)
+        {
+            if (comp is RectMask2D { enabled: true } && t is RectTransform rt)
+                clip = Intersect(clip, rt.screenRect);
+            else if (comp is Graphic { enabled: true } g && !g.destroyed && t is RectTransform)
+            {
+                if (alpha < 0f) CanvasGroup.Resolve(t, out alpha, out _, out _);
+                if (alpha <= 0f) continue;
+                drawList.clipState = clip;
+                var a = alpha;
+                Engine.Guard(g, "Populate", () => g.Populate(drawList, a, Measurer));
+            }
+        }
+        for (int i = 0; i < t.childCount; i++) Paint(t.GetChild(i), clip);
+        foreach (var comp in o.components)
+        {
+            if (comp is IUIPostPaint pp && comp is Behaviour { enabled: true } b && !b.destroyed)
+            {
+                if (alpha < 0f) CanvasGroup.Resolve(t, out alpha, out _, out _);
+                drawList.clipState = clip;
+                var a = alpha;
+                Engine.Guard(b, "PostPaint", () => pp.PostPaint(drawList, a, Measurer));
+            }
+        }
+    }
+}
