@@ -11,6 +11,8 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(engine);
         ShowcaseScene.Register(engine);
+        VehicleCatalog.Register(engine);
+        GameScene.Register(engine);
     }
 
     /// <summary>

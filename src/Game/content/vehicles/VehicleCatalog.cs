@@ -1,0 +1,23 @@
+using Platform;
+
+/// <summary>Registers every vehicle and broken car as a template, by its type name or its own name.</summary>
+public static class VehicleCatalog
+{
+    public static string TemplateName(CarType type) => type.ToString();
+
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        foreach (var type in VehicleSpecs.All)
+        {
+            var t = type;
+            Resources.RegisterTemplate(TemplateName(t), () => VehicleBuilder.Build(VehicleSpecs.For(t)));
+        }
+        foreach (var name in BrokenCars.TowableNames.Concat(BrokenCars.LoadedNames))
+        {
+            var n = name;
+            Resources.RegisterTemplate(n, () => BrokenCars.Build(n));
+        }
+        SceneCatalog.Register(ShowroomScene.Name, ShowroomScene.Build);
+    }
+}

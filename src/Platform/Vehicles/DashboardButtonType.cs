@@ -1,0 +1,11 @@
+namespace Platform.Vehicles;
+
+public enum DashboardButtonType
+{
+    Tow,
+    Lights,
+    Horn,
+    GearUp,
+    GearDown,
+    Handbrake,
+}

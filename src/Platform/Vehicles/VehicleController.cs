@@ -1,0 +1,360 @@
+using System.Numerics;
+
+namespace Platform.Vehicles;
+
+/// <summary>
+/// Drives one vehicle on its wheels: engine, gearbox, differentials, brakes, handbrake, steering and the
+/// driver aid, from the keyboard, a pad or the on-screen controls. The game reads and sets its values
+/// (torques, gears, flags) and leaves the physics to it.
+/// </summary>
+public class VehicleController : Behaviour
+{
+    // ---- tuning, set by the vehicle's builder and changed by upgrades and the low gear ----
+    /// <summary>Rated engine torque in N·m at the crankshaft.</summary>
+    public float engineTorque = 1500f;
+    /// <summary>Brake torque in N·m per wheel at full pedal.</summary>
+    public float brakeTorque = 4000f;
+    /// <summary>Handbrake torque in N·m on each handbrake wheel.</summary>
+    public float handbrakeTorque = 8000f;
+    /// <summary>Strength of the driver aid that takes out drift, 0 (off) to 1.</summary>
+    public float steerHelper = 0.3f;
+    /// <summary>Governed top speed in km/h.</summary>
+    public float maxSpeed = 80f;
+    /// <summary>Distance between the front and the rear axles, for how much yaw the steering asks for.</summary>
+    public float wheelBase = 3.5f;
+    /// <summary>Drag of the drive line when the throttle is closed, as a share of the brake torque.</summary>
+    public float engineBraking = 0.04f;
+
+    public TorqueCurve torqueCurve = new();
+    public Gearbox gearbox = new();
+    public SteeringModel steering = new();
+    public VehicleWheel[] wheels = Array.Empty<VehicleWheel>();
+
+    // ---- switches the game and the dashboard set ----
+    /// <summary>With control off the vehicle ignores every input and gives no drive.</summary>
+    public bool canControl = true;
+    /// <summary>Locks every differential (between the wheels of an axle and between the axles).</summary>
+    public bool differentialLock;
+    public bool headLightsOn;
+    public Light[] headLights = Array.Empty<Light>();
+    /// <summary>Crane/tow mode: the dashboard's Tow button toggles it.</summary>
+    public bool towMode;
+    /// <summary>A car hangs on the tow arm; only the tow controller sets it.</summary>
+    public bool towCoupled;
+    /// <summary>Steer with the on-screen steering wheel instead of the steer buttons.</summary>
+    public bool useSteeringWheel;
+    /// <summary>Steer by tilting the device (the tilt axis) instead of the steer buttons.</summary>
+    public bool useAccelerometer;
+    /// <summary>Brake pedal position 0..1 of the current step; the braking step applies it.</summary>
+    public float brakeInput;
+    public bool horn;
+
+    // ---- state others read ----
+    /// <summary>Speed over ground in km/h.</summary>
+    [NonSerialized] public float speed;
+    /// <summary>Speed along the vehicle's heading in km/h, negative when rolling backwards.</summary>
+    [NonSerialized] public float forwardSpeed;
+    [NonSerialized] public float engineRpm;
+    [NonSerialized] public float throttleInput;
+    [NonSerialized] public float steerInput;
+    [NonSerialized] public float steerAngle;
+    [NonSerialized] public bool handbrakeInput;
+    /// <summary>The body whose motion gives the speed; found at start from the rigid body, or handed in.</summary>
+    [NonSerialized] public IVehicleBody? body;
+    /// <summary>Input of the next step when set; tests and computer drivers use it instead of the devices.</summary>
+    [NonSerialized] public DriverInput? scriptedInput;
+
+    [NonSerialized] private int pendingShift;
+    [NonSerialized] private bool lightsApplied;
+    [NonSerialized] private bool lightsState;
+    [NonSerialized] private bool lastCanControl = true;
+
+    public bool automaticGear { get => gearbox.automatic; set => gearbox.automatic = value; }
+    /// <summary>0 is first gear.</summary>
+    public int currentGear { get => gearbox.currentGear; set => gearbox.currentGear = Math.Clamp(value, 0, Math.Max(0, gearbox.gearCount - 1)); }
+    public bool reverseGear { get => gearbox.reverse; set => gearbox.reverse = value; }
+    public bool changingGear { get => gearbox.changingGear; set { gearbox.changingGear = value; if (!value) gearbox.shiftTimer = 0f; } }
+    public int gearCount => gearbox.gearCount;
+
+    /// <summary>The hook that tells every vehicle of this engine whether it is in mud; the session fills it.</summary>
+    public static Func<bool>? MudHook
+    {
+        get => Engine.Current?.FindSubsystem<VehicleHooks>()?.inMud;
+        set => Engine.Require().GetSubsystem<VehicleHooks>().inMud = value;
+    }
+
+    public override void Start() => ResolveWheels();
+
+    public override void OnDisable() => ReleaseWheels();
+
+    /// <summary>Finds the wheel and the body behind each entry that has none yet.</summary>
+    public virtual void ResolveWheels()
+    {
+        foreach (var w in wheels)
+        {
+            if (w.wheel is null) continue;
+            if (w.baseForwardStiffness < 0f)
+            {
+                w.baseForwardStiffness = w.wheel.forwardStiffness;
+                w.baseSidewaysStiffness = w.wheel.sidewaysStiffness;
+            }
+        }
+    }
+
+    public override void Update()
+    {
+        // Key presses are frame events; the physics step picks them up.
+        if (canControl && scriptedInput is null)
+        {
+            if (Input.GetKeyDown(KeyCode.E) || Input.GetKeyDown(KeyCode.JoystickButton5)) pendingShift = 1;
+            if (Input.GetKeyDown(KeyCode.Q) || Input.GetKeyDown(KeyCode.JoystickButton4)) pendingShift = -1;
+            if (Input.GetKeyDown(KeyCode.L) || Input.GetKeyDown(KeyCode.JoystickButton3)) headLightsOn = !headLightsOn;
+            horn = Input.GetKey(KeyCode.H) || Input.GetKey(KeyCode.JoystickButton1);
+        }
+        ApplyLights();
+        UpdateWheelModels();
+    }
+
+    public override void FixedUpdate()
+    {
+        float dt = Time.fixedDeltaTime;
+        ResolveWheels();
+        ReadMotion();
+
+        if (canControl)
+        {
+            var input = scriptedInput ?? ReadDevices();
+            Drive(input, dt);
+        }
+        else
+        {
+            if (lastCanControl) { steerInput = 0f; throttleInput = 0f; handbrakeInput = false; }
+            Coast(dt);
+        }
+        lastCanControl = canControl;
+        ApplyGrip();
+        ApplySteering(dt);
+        if (canControl) ApplyHelper(dt);
+    }
+
+    // ---- steps ----
+
+    private void ReadMotion()
+    {
+        if (body is null) { speed = 0f; forwardSpeed = 0f; return; }
+        var v = body.velocity;
+        speed = v.Length() * 3.6f;
+        forwardSpeed = Vector3.Dot(v, transform.forward) * 3.6f;
+    }
+
+    /// <summary>Keyboard, pad and on-screen controls, added and clamped.</summary>
+    protected virtual DriverInput ReadDevices()
+    {
+        float gas = VirtualAxes.Get(VehicleAxes.GasPedal);
+        float brake = VirtualAxes.Get(VehicleAxes.BrakePedal);
+        var state = Engine.Current?.Input.State;
+        float pad = state is { padConnected: true } ? state.padRightTrigger - state.padLeftTrigger : 0f;
+        float vertical = Math.Clamp(Input.GetAxis("Vertical") + pad + MathF.Max(gas, 0f) - MathF.Max(brake, 0f), -1f, 1f);
+
+        float screenSteer = useSteeringWheel ? VirtualAxes.Get(VehicleAxes.SteeringWheel)
+            : useAccelerometer ? VirtualAxes.Get(VehicleAxes.Tilt)
+            : VirtualAxes.Get(VehicleAxes.SteerButtons);
+        // "Horizontal" already carries keys and the pad's stick.
+        float steer = Math.Clamp(Input.GetAxis("Horizontal") + screenSteer, -1f, 1f);
+        bool handbrake = Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.JoystickButton0)
+            || VirtualAxes.Get(VehicleAxes.Handbrake) > 0.5f;
+        return new DriverInput { vertical = vertical, steer = steer, handbrake = handbrake };
+    }
+
+    private void Drive(DriverInput input, float dt)
+    {
+        steerInput = Math.Clamp(input.steer, -1f, 1f);
+        handbrakeInput = input.handbrake;
+        float v = Math.Clamp(input.vertical, -1f, 1f);
+
+        // Pulling back at a standstill selects reverse, pushing forward in reverse selects drive.
+        const float standstill = 1.5f;
+        if (!gearbox.reverse && v < -0.1f && forwardSpeed < standstill) gearbox.ShiftToReverse();
+        else if (gearbox.reverse && v > 0.1f && forwardSpeed > -standstill) gearbox.ShiftTo(gearbox.automatic ? 0 : gearbox.currentGear);
+
+        if (pendingShift > 0) gearbox.ShiftUp();
+        else if (pendingShift < 0 && !gearbox.automatic) gearbox.ShiftDown();
+        pendingShift = 0;
+
+        throttleInput = gearbox.reverse ? MathF.Max(-v, 0f) : MathF.Max(v, 0f);
+        brakeInput = gearbox.reverse ? MathF.Max(v, 0f) : MathF.Max(-v, 0f);
+
+        gearbox.Step(dt, WheelMatchedRpm(), torqueCurve.maxRpm, throttleInput);
+        ApplyDrive(dt);
+    }
+
+    /// <summary>Engine speed the driven wheels give through the current gear, slip of the clutch aside.</summary>
+    private float WheelMatchedRpm()
+    {
+        float sum = 0f;
+        int n = 0;
+        foreach (var w in wheels) if (w.powered && w.wheel is not null) { sum += w.wheel.rpm; n++; }
+        return n == 0 ? 0f : MathF.Abs(sum / n * gearbox.TotalRatio);
+    }
+
+    private void Coast(float dt)
+    {
+        throttleInput = 0f;
+        gearbox.Step(dt, WheelMatchedRpm(), torqueCurve.maxRpm, 0f);
+        ApplyDrive(dt);
+    }
+
+    private void ApplyDrive(float dt)
+    {
+        int driven = 0;
+        foreach (var w in wheels) if (w.powered && w.wheel is not null) driven++;
+
+        float ratio = gearbox.TotalRatio;
+        bool clutchIn = !gearbox.changingGear && ratio != 0f;
+        float meanRpm = 0f;
+        if (driven > 0)
+        {
+            foreach (var w in wheels) if (w.powered && w.wheel is not null) meanRpm += w.wheel.rpm;
+            meanRpm /= driven;
+        }
+        float idle = torqueCurve.idleRpm;
+        // During a shift the driver lifts off, so the engine falls to the speed the new gear gives it.
+        float target = MathF.Abs(meanRpm * ratio);
+        // Below idle the clutch slips and the engine holds its own speed.
+        if (target < idle) target = idle + throttleInput * (torqueCurve.peakRpm - idle) * 0.5f;
+        engineRpm = Mathf.MoveTowards(engineRpm < idle ? idle : engineRpm, target, 12000f * dt);
+
+        float governor = Mathf.Clamp01((maxSpeed - speed) / 3f);
+        float total = clutchIn ? engineTorque * torqueCurve.Evaluate(engineRpm) * throttleInput * ratio * governor : 0f;
+
+        Span<int> axles = stackalloc int[Math.Max(driven, 1)];
+        Span<float> omega = stackalloc float[Math.Max(driven, 1)];
+        Span<float> inertia = stackalloc float[Math.Max(driven, 1)];
+        Span<float> split = stackalloc float[Math.Max(driven, 1)];
+        Span<bool> onGround = stackalloc bool[Math.Max(driven, 1)];
+        int j = 0;
+        foreach (var w in wheels)
+        {
+            if (!w.powered || w.wheel is null) continue;
+            axles[j] = w.axle;
+            omega[j] = w.wheel.rpm * (MathF.PI / 30f);
+            inertia[j] = MathF.Max(0.5f * w.wheel.mass * w.wheel.radius * w.wheel.radius, 0.01f);
+            onGround[j] = w.wheel.isGrounded;
+            j++;
+        }
+        // The lock also works with the throttle closed: it is what keeps a hanging wheel from idling backwards.
+        if (driven > 0 && (total != 0f || differentialLock && clutchIn))
+            Differential.Split(total, differentialLock, axles[..driven], omega[..driven], inertia[..driven], onGround[..driven], dt, split[..driven]);
+        else split.Clear();
+
+        float brake = brakeTorque * Mathf.Clamp01(brakeInput);
+        // A closed throttle drags a little, and at a standstill it holds the truck like a driver's foot would.
+        float drag = throttleInput < 0.05f ? brakeTorque * (MathF.Abs(forwardSpeed) < 2f ? 0.25f : engineBraking) : 0f;
+        j = 0;
+        foreach (var w in wheels)
+        {
+            if (w.wheel is null) continue;
+            float motor = 0f;
+            if (w.powered) motor = split[j++];
+            w.wheel.motorTorque = motor;
+            float b = brake;
+            if (w.powered && canControl) b += drag;
+            if (handbrakeInput && w.handbrake) b += handbrakeTorque;
+            w.wheel.brakeTorque = b;
+        }
+    }
+
+    /// <summary>
+    /// The braking step: puts the current brake input on every wheel with no drive, at once. The rescue
+    /// uses it to hold a vehicle in place.
+    /// </summary>
+    public void ApplyBrakes()
+    {
+        float b = brakeTorque * Mathf.Clamp01(brakeInput);
+        foreach (var w in wheels)
+        {
+            if (w.wheel is null) continue;
+            w.wheel.motorTorque = 0f;
+            w.wheel.brakeTorque = b;
+        }
+    }
+
+    private void ApplyGrip()
+    {
+        var hook = MudHook;
+        bool mud = false;
+        if (hook is not null) Engine.Guard(this, "mud hook", () => mud = hook());
+        foreach (var w in wheels)
+        {
+            if (w.wheel is null || w.baseForwardStiffness < 0f) continue;
+            if (mud)
+            {
+                float s = speed > 15f ? 0.3f : 0.2f;
+                w.wheel.forwardStiffness = s;
+                w.wheel.sidewaysStiffness = s;
+            }
+            else
+            {
+                w.wheel.forwardStiffness = w.baseForwardStiffness;
+                w.wheel.sidewaysStiffness = w.baseSidewaysStiffness;
+            }
+        }
+    }
+
+    private void ApplySteering(float dt)
+    {
+        float lockAngle = steering.MaxAngle(speed);
+        float target = steerInput * lockAngle;
+        steerAngle = Mathf.MoveTowards(steerAngle, target, steering.steerRate * steering.lowSpeedAngle * dt);
+        steerAngle = Math.Clamp(steerAngle, -lockAngle, lockAngle);
+        foreach (var w in wheels)
+            if (w.steer && w.wheel is not null) w.wheel.steerAngle = steerAngle;
+    }
+
+    private void ApplyHelper(float dt)
+    {
+        if (body is null || steerHelper <= 0f) return;
+        int grounded = 0, total = 0;
+        foreach (var w in wheels)
+        {
+            if (w.wheel is null) continue;
+            total++;
+            if (w.wheel.isGrounded) grounded++;
+        }
+        // In the air the aid would be a hand of god; it works only through the tyres.
+        if (total == 0 || grounded * 2 < total) return;
+        var v = body.velocity;
+        var av = body.angularVelocity;
+        SteeringHelper.Apply(steerHelper, dt, transform.forward, transform.up, wheelBase, steerAngle, ref v, ref av);
+        body.velocity = v;
+        body.angularVelocity = av;
+    }
+
+    private void ReleaseWheels()
+    {
+        foreach (var w in wheels)
+        {
+            if (w.wheel is null) continue;
+            w.wheel.motorTorque = 0f;
+            w.wheel.steerAngle = 0f;
+        }
+    }
+
+    private void ApplyLights()
+    {
+        if (lightsApplied && lightsState == headLightsOn) return;
+        lightsApplied = true;
+        lightsState = headLightsOn;
+        foreach (var l in headLights) if (l is not null) l.enabled = headLightsOn;
+    }
+
+    private void UpdateWheelModels()
+    {
+        foreach (var w in wheels)
+        {
+            if (w.wheel is null || w.model is null) continue;
+            w.wheel.GetWorldPose(out var p, out var r);
+            w.model.SetPositionAndRotation(p, r);
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Platform;
+using Platform.Physics;
+
+namespace Platform.Tests.PhysicsBehaviour;
+
+public class JointTests
+{
+    private static ConfigurableJoint Hang(Rigidbody body, Rigidbody? to = null)
+    {
+        var j = body.sceneObject.AddComponent<ConfigurableJoint>();
+        j.anchor = new Vector3(0, 1, 0);   // the top of the body
+        j.connectedBody = to;
+        return j;
+    }
+
+    [Fact]
+    public void A_locked_configurable_joint_holds_a_hanging_body_at_its_anchor()
+    {
+        using var engine = new Engine();
+        var body = PhysicsScene.Box("load", new Vector3(0, 5, 0), new Vector3(0.5f, 2f, 0.5f), 200f);
+        var j = Hang(body);
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        engine.Steps(5);
+        body.AddForce(new Vector3(400, 0, 0), ForceMode.Impulse);   // a shove: it swings about the anchor
+        engine.Steps(300);
+        var top = body.transform.TransformPoint(new Vector3(0, 1, 0));
+        Assert.True(Vector3.Distance(new Vector3(0, 6, 0), top) < 0.02f, $"anchor drifted to {top}");
+        Assert.True(body.position.Y < 5.1f, "it hangs below its anchor");
+        Assert.True(Vector3.Distance(new Vector3(0, 6, 0), j.connectedAnchor) < 1e-4f, "the automatic anchor is the world point");
+    }
+
+    [Fact]
+    public void A_joint_pulls_the_connected_anchor_onto_the_own_anchor_when_set_by_hand()
+    {
+        using var engine = new Engine();
+        var arm = PhysicsScene.Box("arm", new Vector3(0, 5, 0), new Vector3(0.5f, 0.5f, 0.5f), 1000f);
+        arm.isKinematic = true;
+        var car = PhysicsScene.Box("car", new Vector3(0, 2, 3), new Vector3(1, 1, 2), 300f);
+        var j = arm.sceneObject.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.autoConfigureConnectedAnchor = false;
+        j.connectedAnchor = new Vector3(0, 0.5f, 1f);   // the car's front top
+        j.connectedBody = car;
+        engine.Steps(300);
+        var carPoint = car.transform.TransformPoint(new Vector3(0, 0.5f, 1f));
+        Assert.True(Vector3.Distance(arm.position, carPoint) < 0.05f, $"car point at {carPoint}");
+    }
+
+    [Fact]
+    public void A_limited_Y_axis_with_the_drive_springs_back_and_settles()
+    {
+        using var engine = new Engine();
+        var body = PhysicsScene.Box("load", new Vector3(0, 5, 0), new Vector3(0.5f, 2f, 0.5f), 10f);
+        body.useGravity = false;
+        var j = Hang(body);
+        j.xMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.yMotion = ConfigurableJointMotion.Limited;
+        j.linearLimit = new SoftJointLimit { limit = 0.5f };
+        j.yDrive = new JointDrive { positionSpring = 400f, positionDamper = 40f };
+        engine.Steps(5);
+        body.AddForce(new Vector3(0, -30, 0), ForceMode.Impulse);   // 3 m/s down: the limit stops it at 0.5 m
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 40; i++) { engine.Steps(1); lowest = MathF.Min(lowest, body.position.Y); }
+        Assert.True(lowest < 4.85f, $"the shove should move it, lowest {lowest}");
+        Assert.True(lowest > 4.45f, $"the limit holds it within 0.5 m, lowest {lowest}");
+        engine.Steps(200);
+        Assert.Equal(5f, body.position.Y, 0.01f);
+        Assert.True(body.velocity.Length() < 0.01f);
+        Assert.Equal(0f, body.position.X, 0.01f);
+    }
+
+    [Fact]
+    public void Destroying_the_connected_body_leaves_the_joint_with_none_and_destroying_the_joint_frees_the_body()
+    {
+        using var engine = new Engine();
+        var arm = PhysicsScene.Box("arm", new Vector3(0, 10, 0), Vector3.One, 100f);
+        arm.isKinematic = true;
+        var car = PhysicsScene.Box("car", new Vector3(0, 8, 0), Vector3.One, 100f);
+        var j = arm.sceneObject.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.connectedBody = car;
+        engine.Steps(50);
+        Assert.Equal(8f, car.position.Y, 0.02f);
+        EngineObject.Destroy(car);
+        engine.Steps(2);
+        Assert.Null(j.connectedBody);
+        Assert.True(j.connectedBody == null);
+        engine.Steps(50);
+        Assert.True(car.transform.position.Y < 8.1f);
+
+        var load = PhysicsScene.Box("load", new Vector3(5, 8, 0), Vector3.One, 100f);
+        var fixedJoint = load.sceneObject.AddComponent<FixedJoint>();
+        engine.Steps(50);
+        Assert.Equal(8f, load.position.Y, 0.02f);
+        EngineObject.Destroy(fixedJoint);
+        engine.Steps(50);
+        Assert.True(load.position.Y < 6f, "without its joint the load falls");
+    }
+
+    [Fact]
+    public void Angular_limits_hold_a_twist_and_a_locked_swing()
+    {
+        using var engine = new Engine();
+        var body = PhysicsScene.Box("load", new Vector3(0, 5, 0), new Vector3(0.5f, 2f, 0.5f), 50f);
+        body.useGravity = false;
+        var j = Hang(body);
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.axis = Vector3.UnitY;                        // twist about the body's long axis
+        j.secondaryAxis = Vector3.UnitX;
+        j.angularXMotion = ConfigurableJointMotion.Limited;
+        j.lowAngularXLimit = new SoftJointLimit { limit = -30f };
+        j.highAngularXLimit = new SoftJointLimit { limit = 30f };
+        j.angularYMotion = j.angularZMotion = ConfigurableJointMotion.Locked;
+        engine.Steps(2);
+        body.angularVelocity = new Vector3(0, 5f, 0);
+        float widest = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            engine.Steps(1);
+            widest = MathF.Max(widest, MathF.Abs(Mathf.DeltaAngle(0f, body.transform.eulerAngles.Y)));
+            Assert.True(body.transform.up.Y > 0.999f, "the swing stays locked");
+        }
+        Assert.InRange(widest, 27f, 33f);   // the solver lets a fast twist run a degree or two past the limit
+    }
+}
