@@ -10,6 +10,7 @@ public static class GameBoot
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         ShowcaseScene.Register(engine);
         VehicleCatalog.Register(engine);
         GameScene.Register(engine);
