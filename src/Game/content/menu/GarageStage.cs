@@ -100,7 +100,8 @@ public static class GarageStage
         for (int i = 0; i < 70; i++)
         {
             float x = (float)(rng.NextDouble() * 120 - 60), z = (float)(rng.NextDouble() * 120 - 30);
-            if (MathF.Abs(x - 2) < 9 && z < 30) continue;
+            // Keep the road and the camera's near view clear.
+            if ((MathF.Abs(x - 2) < 9 && z < 30) || z < -4) continue;
             float h = 6f + (float)rng.NextDouble() * 7f;
             Spruce(yard.transform, new Vector3(x, 0, z), h, m);
         }

@@ -57,7 +57,7 @@ public static class MenuLayout
         band.rectTransform.pivot = new Vector2(0, 0.5f);
         band.rectTransform.sizeDelta = new Vector2(760, 0);
         band.raycastTarget = false;
-        var name = MenuStyle.Label("GameTitle", t, "TAIGA HAUL", 120, MenuStyle.TopLeft, new Vector2(80, -110), new Vector2(660, 150),
+        var name = MenuStyle.Label("GameTitle", t, "TAIGA HAUL", 100, MenuStyle.TopLeft, new Vector2(76, -110), new Vector2(680, 150),
             TextAnchor.MiddleLeft, MenuStyle.Accent);
         name.fontStyle = FontStyle.Bold;
         MenuStyle.Label("Tagline", t, "Logging trucks of the northern forest", 34, MenuStyle.TopLeft, new Vector2(84, -250),
