@@ -90,11 +90,14 @@ public class VehicleController : Behaviour
     /// <summary>Finds the wheel and the body behind each entry that has none yet.</summary>
     public virtual void ResolveWheels()
     {
+        if (body is null && GetComponent<Platform.Physics.Rigidbody>() is { } rb) body = new RigidbodyVehicleBody(rb);
         foreach (var w in wheels)
         {
+            if (w.wheel is null && w.collider is not null && EngineObject.IsAlive(w.collider)) w.wheel = new WheelColliderWheel(w.collider);
             if (w.wheel is null) continue;
-            if (w.baseForwardStiffness < 0f)
+            if (!w.baseKnown)
             {
+                w.baseKnown = true;
                 w.baseForwardStiffness = w.wheel.forwardStiffness;
                 w.baseSidewaysStiffness = w.wheel.sidewaysStiffness;
             }
@@ -135,6 +138,28 @@ public class VehicleController : Behaviour
         ApplyGrip();
         ApplySteering(dt);
         if (canControl) ApplyHelper(dt);
+        if (handbrakeInput) ParkingHold();
+    }
+
+    /// <summary>
+    /// The wheel colliders share a body's hold between them one wheel at a time, which leaves a parked truck
+    /// creeping down a steep slope by a few centimetres a second. A locked parking brake on gripping tyres is
+    /// static friction: take out what is left of the roll along the heading once the truck is all but stopped.
+    /// </summary>
+    private void ParkingHold()
+    {
+        if (body is null || MathF.Abs(forwardSpeed) > 1f) return;
+        int grounded = 0, total = 0;
+        foreach (var w in wheels)
+        {
+            if (w.wheel is null) continue;
+            total++;
+            if (w.wheel.isGrounded) grounded++;
+        }
+        if (total == 0 || grounded * 4 < total * 3) return;
+        var f = transform.forward;
+        var v = body.velocity;
+        body.velocity = v - f * Vector3.Dot(v, f);
     }
 
     // ---- steps ----
@@ -259,7 +284,9 @@ public class VehicleController : Behaviour
             w.wheel.motorTorque = motor;
             float b = brake;
             if (w.powered && canControl) b += drag;
-            if (handbrakeInput && w.handbrake) b += handbrakeTorque;
+            // At a standstill the parking brake holds every axle, as a truck's spring brakes do; on the move it
+            // acts on the handbrake wheels only, so the rear can be locked into a slide.
+            if (handbrakeInput && (w.handbrake || MathF.Abs(forwardSpeed) < 3f)) b += handbrakeTorque;
             w.wheel.brakeTorque = b;
         }
     }
@@ -286,7 +313,7 @@ public class VehicleController : Behaviour
         if (hook is not null) Engine.Guard(this, "mud hook", () => mud = hook());
         foreach (var w in wheels)
         {
-            if (w.wheel is null || w.baseForwardStiffness < 0f) continue;
+            if (w.wheel is null || !w.baseKnown) continue;
             if (mud)
             {
                 float s = speed > 15f ? 0.3f : 0.2f;

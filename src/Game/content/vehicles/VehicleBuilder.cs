@@ -60,7 +60,10 @@ public static class VehicleBuilder
         drv.steerHelper = s.steerHelper;
         drv.wheelBase = s.axles[0] - s.axles[^1];
         drv.gearbox.ratios = (float[])s.gears.Clone();
-        drv.gearbox.finalDrive = s.finalDrive;
+        // The top gear must reach the governed speed below the engine's limit, or the governor never gets a say.
+        float wheelRpmAtTop = s.maxSpeed * 1.08f / 3.6f * 60f / (MathF.Tau * s.wheelRadius);
+        float reachable = 0.9f * drv.torqueCurve.maxRpm / (wheelRpmAtTop * s.gears[^1]);
+        drv.gearbox.finalDrive = MathF.Min(s.finalDrive, reachable);
         drv.wheels = entries.ToArray();
         // Long trucks cannot turn their wheels as far as a light 4×4.
         drv.steering.lowSpeedAngle = Math.Clamp(40f - s.length * 1.5f, 24f, 36f);

@@ -9,7 +9,7 @@ public static class VehicleSpecs
         {
             name = "TRACK1", type = type, style = VehicleBodyStyle.Flatbed, length = 4.8f, width = 2.0f, wheelRadius = 0.42f,
             axles = new[] { 1.45f, -1.35f }, cabLength = 1.6f, cabHeight = 1.3f, bonnet = true, mass = 2300f,
-            engineTorque = 420f, brakeTorque = 2200f, maxSpeed = 100f, finalDrive = 4.6f,
+            engineTorque = 520f, brakeTorque = 2200f, maxSpeed = 100f, finalDrive = 4.6f,
             paint = Color.Hex("#5d6b2f"), cameraDistance = 8f, cameraHeight = 3.2f,
         },
         CarType.TRACK2 => new VehicleSpec
