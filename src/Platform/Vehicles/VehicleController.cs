@@ -48,6 +48,8 @@ public class VehicleController : Behaviour
     /// <summary>Brake pedal position 0..1 of the current step; the braking step applies it.</summary>
     public float brakeInput;
     public bool horn;
+    /// <summary>Mud thrown by the wheels: emits while the vehicle moves in mud.</summary>
+    public ParticleSystem[] dirtParticles = Array.Empty<ParticleSystem>();
 
     // ---- state others read ----
     /// <summary>Speed over ground in km/h.</summary>
@@ -59,6 +61,8 @@ public class VehicleController : Behaviour
     [NonSerialized] public float steerInput;
     [NonSerialized] public float steerAngle;
     [NonSerialized] public bool handbrakeInput;
+    /// <summary>The mud hook said yes in the last step.</summary>
+    [NonSerialized] public bool inMud;
     /// <summary>The body whose motion gives the speed; found at start from the rigid body, or handed in.</summary>
     [NonSerialized] public IVehicleBody? body;
     /// <summary>Input of the next step when set; tests and computer drivers use it instead of the devices.</summary>
@@ -116,6 +120,9 @@ public class VehicleController : Behaviour
         }
         ApplyLights();
         UpdateWheelModels();
+        bool throwing = inMud && speed > 2f;
+        foreach (var p in dirtParticles)
+            if (p is not null && EngineObject.IsAlive(p)) p.emission.enabled = throwing;
     }
 
     public override void FixedUpdate()
@@ -311,6 +318,7 @@ public class VehicleController : Behaviour
         var hook = MudHook;
         bool mud = false;
         if (hook is not null) Engine.Guard(this, "mud hook", () => mud = hook());
+        inMud = mud;
         foreach (var w in wheels)
         {
             if (w.wheel is null || !w.baseKnown) continue;

@@ -75,7 +75,7 @@ public static class VehicleBuilder
 
         drv.headLights = BuildLamps(t, s, cabFront, cabBottom, rear);
         BuildCockpit(t, cabFront, cabBottom, s);
-        BuildDirt(t, s);
+        drv.dirtParticles = BuildDirt(t, s);
         var (logs, barrels) = BuildLoads(t, s, loadSpot);
 
         var view = root.AddComponent<CarView>();
@@ -287,8 +287,9 @@ public static class VehicleBuilder
     /// Mud thrown from each wheel, then, last, the splash of driving into a puddle: the session switches on all
     /// but that last one when the vehicle is chosen.
     /// </summary>
-    private static void BuildDirt(Transform root, VehicleSpec s)
+    private static ParticleSystem[] BuildDirt(Transform root, VehicleSpec s)
     {
+        var wheelDirt = new List<ParticleSystem>();
         var dirt = VehicleParts.Child(root, "DirtParticles", Vector3.Zero).transform;
         var mud = new Material(Color.Hex("#5a4632"), "Mud") { useVertexColors = false };
         for (int a = 0; a < s.axles.Length; a++)
@@ -305,6 +306,8 @@ public static class VehicleBuilder
                 p.gravityModifier = 1f;
                 p.emission.rateOverTime = 25f;
                 p.material = mud;
+                p.emission.enabled = false;
+                wheelDirt.Add(p);
                 o.SetActive(false);
             }
         var splash = VehicleParts.Child(dirt, "MudSplash", new Vector3(0, 0.3f, 0));
@@ -317,6 +320,7 @@ public static class VehicleBuilder
         ps.shapeAngle = 60f;
         ps.material = mud;
         splash.SetActive(false);
+        return wheelDirt.ToArray();
     }
 
     private static (SceneObject logs, SceneObject barrels) BuildLoads(Transform root, VehicleSpec s, (Vector3 centre, Vector2 size) spot)
