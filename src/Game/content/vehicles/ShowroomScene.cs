@@ -42,9 +42,9 @@ public static class ShowroomScene
 
         var camObj = new SceneObject("Main Camera") { tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
+        cam.fieldOfView = 56f;
         cam.backgroundColor = Color.Hex("#8fb3d9");
-        camObj.transform.position = new Vector3(6f, 20f, 40f);
+        camObj.transform.position = new Vector3(-2f, 22f, 44f);
         camObj.transform.LookAt(new Vector3(0f, 0f, -8f));
     }
 
