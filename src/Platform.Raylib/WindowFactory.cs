@@ -39,7 +39,9 @@ public static class WindowFactory
                 error = "the window or its OpenGL context could not be created";
                 return false;
             }
-            window = new RaylibWindow(width, height);
+            // A window comes with its user interface painted over the 3D view and its sound card (or silence).
+            window = new RaylibWindow(width, height) { AudioBackend = RaylibAudioBackend.Open() };
+            UiPainter.Install();
             error = "";
             return true;
         }

@@ -10,8 +10,10 @@ public static class GameBoot
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        DesktopBindings.Apply(engine);
         ShowcaseScene.Register(engine);
         VehicleCatalog.Register(engine);
+        GameScene.Register(engine);
     }
 
     /// <summary>

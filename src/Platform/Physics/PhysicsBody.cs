@@ -38,6 +38,9 @@ internal sealed class PhysicsBody
     public int listenStamp = -1;
     public bool listens;
     public int depth;
+    public Vector3 tileMin, tileMax;   // the ground box last asked of a terrain, kept while the body sleeps
+    public int tileStamp;
+    public TerrainField? tileField;
     public readonly List<(Collider collider, Transform t, Vector3 pos, Quaternion rot)> childPoses = new();
 
     public PhysicsBody(PhysicsWorld world, JRigidBody jb, Rigidbody? rigidbody, Transform owner, bool terrainTile = false)

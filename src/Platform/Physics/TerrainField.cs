@@ -69,6 +69,12 @@ internal sealed class TerrainField : IDisposable
         foreach (var b in movers)
         {
             if (b.shapes.Length == 0) continue;
+            // A sleeping body keeps the ground it had; its box has not changed.
+            if (!b.jb.IsActive && b.tileStamp > 0 && ReferenceEquals(b.tileField, this))
+            {
+                if (stamp - b.tileStamp > KeepSteps / 2) { Touch(b.tileMin, b.tileMax, stamp); b.tileStamp = stamp; }
+                continue;
+            }
             JBoundingBox box = b.shapes[0].shape.WorldBoundingBox;
             for (int i = 1; i < b.shapes.Length; i++)
             {
@@ -80,6 +86,7 @@ internal sealed class TerrainField : IDisposable
             var mx = box.Max.ToV() + new Vector3(margin);
             if (mn.Y > top) continue;
             Touch(mn, mx, stamp);
+            b.tileMin = mn; b.tileMax = mx; b.tileStamp = stamp; b.tileField = this;
         }
         if (stamp % 25 == 0)
         {

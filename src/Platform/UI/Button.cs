@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A push button: a click (press and release on it) or Enter while it is chosen calls <see cref="onClick"/>.</summary>
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A screen-space canvas: the root of a tree of widgets. Its rectangle fills the window; sizes are in units of a

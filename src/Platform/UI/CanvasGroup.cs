@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>Fades, locks or lets clicks through a whole branch of widgets at once.</summary>
 public sealed class CanvasGroup : Behaviour

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>The tints of a widget in each state, multiplied with its graphic's colour.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>Any behaviour on a widget (or above it) can take pointer events by implementing these.</summary>
 public interface IEventSystemHandler { }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// Routes the pointer to the widgets: the mouse (pointer 0, which is also touch 0) or, when a touch screen or a

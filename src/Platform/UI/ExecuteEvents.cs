@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>Finds the widget that handles an event and calls it, the way every pointer event is delivered.</summary>
 public static class ExecuteEvents

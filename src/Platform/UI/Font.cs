@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A typeface by name. The window backend maps it to a TTF file (a path, or the system's sans-serif) and falls back

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A widget that paints something: it has a colour and can be hit by the pointer.</summary>
 public abstract class Graphic : Behaviour

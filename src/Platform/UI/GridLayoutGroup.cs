@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// An approximation of a proportional sans-serif: narrow letters, wide capitals, so wrapping and best fit behave

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A component that places its children's rectangles (grids); run before hits are tested and before painting.</summary>
 internal interface ILayoutController

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>Measures text for layout; the window backend supplies one that matches the font it draws with.</summary>
 public interface ITextMeasurer

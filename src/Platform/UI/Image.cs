@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A coloured rectangle, optionally showing a sprite; a filled image shows only a part (progress bars, timers).</summary>
 public class Image : Graphic

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Platform;
+namespace Platform.UI;
 
 public enum InputContentType { Standard, IntegerNumber, DecimalNumber, Alphanumeric, Name }
 

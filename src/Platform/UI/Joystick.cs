@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// An on-screen stick: press inside its area and drag; the knob follows the finger up to <see cref="movementRange"/>

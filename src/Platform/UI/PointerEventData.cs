@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>What a pointer (the mouse or one finger) is doing, handed to the widgets it touches.</summary>
 public class PointerEventData

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A rectangle showing a whole texture (downloaded banners, for instance) without a sprite.</summary>
 public sealed class RawImage : Graphic

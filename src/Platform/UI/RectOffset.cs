@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>Padding inside a layout, in canvas units.</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A handle of relative <see cref="size"/> on a track, with a value 0..1. Pressing on the handle and dragging moves

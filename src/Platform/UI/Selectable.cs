@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A widget the player can press or choose with the keyboard: it tracks the pointer and tints its graphic for the

@@ -1,3 +1,3 @@
-namespace Platform;
+namespace Platform.UI;
 
 public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

@@ -1,3 +1,3 @@
-namespace Platform;
+namespace Platform.UI;
 
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

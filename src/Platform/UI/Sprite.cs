@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A part of a texture used as a picture on a widget. <see cref="rect"/> is in pixels, origin at the texture's lower-left.</summary>
 public sealed class Sprite : IAsset

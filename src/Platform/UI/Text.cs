@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>A label: wrapped, aligned text in its rectangle, optionally shrunk to fit.</summary>
 public class Text : Graphic

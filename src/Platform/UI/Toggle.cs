@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>An on/off switch: a click flips it; in a group, turning one on turns the others off.</summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// An invisible drag area (look around, orbit the camera): while a finger or the mouse drags on it, the movement of

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// One thing to paint: a filled or textured rectangle, or one line of text. Rectangles are in screen pixels from

@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>The user interface of one frame as an ordered list of primitives, back to front.</summary>
 public sealed class UIDrawList

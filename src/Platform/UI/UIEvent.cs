@@ -1,4 +1,4 @@
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// A widget's notification (a click, a value change). Listeners added in code live only on this instance and are

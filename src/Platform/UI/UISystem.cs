@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform;
+namespace Platform.UI;
 
 /// <summary>
 /// The canvases of the engine: lays out grids, finds what the pointer hits, and turns the widget trees into the

@@ -101,6 +101,7 @@ public static class ShowcaseScene
         eye.Y = terrain.SampleHeight(eye) + 4.5f;
         cam.transform.position = eye;
         cam.transform.LookAt(focus + new Vector3(0f, 2.6f, 6f));
+        ShowcaseWidgets.Build(null);
         yield return 1f;
     }
 

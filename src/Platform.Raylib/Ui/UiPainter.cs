@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Platform.UI;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Paints the engine's user interface over the 3D view: asks the UI for this frame's draw list and draws its
+/// rectangles, pictures and text with Raylib, honouring clip rectangles. Register once with <see cref="Install"/>.
+/// </summary>
+public sealed class UiPainter : IScreenPainter, IDisposable
+{
+    private readonly UiFonts fonts = new();
+    private RaylibTextMeasurer? measurer;
+    private static UiPainter? installed;
+
+    public int Order => 0;
+
+    /// <summary>Adds the painter to the window's screen painters (once).</summary>
+    public static UiPainter Install()
+    {
+        installed ??= new UiPainter();
+        ScreenPainters.Add(installed);
+        return installed;
+    }
+
+    public void Paint(Engine engine, int width, int height)
+    {
+        var ui = engine.FindSubsystem<UISystem>();
+        if (ui is null) return;
+        measurer ??= new RaylibTextMeasurer(fonts);
+        ui.Measurer = measurer;
+        var list = ui.BuildDrawList();
+        bool scissor = false;
+        Rect current = default;
+        foreach (var c in list.commands)
+        {
+            if (c.clipped != scissor || (c.clipped && c.clip != current))
+            {
+                if (scissor) RL.EndScissorMode();
+                scissor = c.clipped;
+                current = c.clip;
+                if (scissor)
+                    RL.BeginScissorMode((int)MathF.Floor(c.clip.x), (int)MathF.Floor(height - c.clip.yMax), (int)MathF.Ceiling(c.clip.width), (int)MathF.Ceiling(c.clip.height));
+            }
+            if (c.kind == UIDrawKind.Rect) DrawRect(c, height);
+            else DrawText(c, height);
+        }
+        if (scissor) RL.EndScissorMode();
+    }
+
+    private static Raylib_cs.Color ToRl(Platform.Color c) => new(
+        (byte)(Mathf.Clamp01(c.r) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f), (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
+
+    private static void DrawRect(in UIDrawCommand c, int height)
+    {
+        // Screen rows grow downwards in Raylib; ours grow upwards from the bottom edge.
+        var dst = new Rectangle(c.rect.x, height - c.rect.yMax, c.rect.width, c.rect.height);
+        if (c.texture is null)
+        {
+            RL.DrawRectangleRec(dst, ToRl(c.color));
+            return;
+        }
+        var tex = Upload(c.texture);
+        float tw = tex.Width, th = tex.Height;
+        // Texture rows start at the top; uv v starts at the bottom.
+        var src = new Rectangle(c.uv.x * tw, (1f - c.uv.yMax) * th, c.uv.width * tw, c.uv.height * th);
+        RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, ToRl(c.color));
+    }
+
+    private void DrawText(in UIDrawCommand c, int height)
+    {
+        var f = fonts.For(c.font, c.fontSize);
+        // The line box is a little taller than the letters; centre the letters in it.
+        float top = height - c.rect.yMax + (c.rect.height - c.fontSize) * 0.5f;
+        RL.DrawTextEx(f, c.text!, new Vector2(MathF.Round(c.rect.x), MathF.Round(top)), c.fontSize, UiFonts.Spacing(f, c.fontSize), ToRl(c.color));
+    }
+
+    private static unsafe Raylib_cs.Texture2D Upload(Platform.Texture2D tex)
+    {
+        if (tex.gpuHandle is GpuTexture g && g.version == tex.version) return g.texture;
+        if (tex.gpuHandle is GpuTexture old) RL.UnloadTexture(old.texture);
+        fixed (byte* p = tex.pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var loaded = RL.LoadTextureFromImage(img);
+            RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
+            tex.gpuHandle = new GpuTexture { texture = loaded, version = tex.version };
+            return loaded;
+        }
+    }
+
+    public void Dispose()
+    {
+        ScreenPainters.Remove(this);
+        fonts.Dispose();
+        if (ReferenceEquals(installed, this)) installed = null;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Numerics;
+using Platform;
+using Platform.Raylib;
+
+namespace TaigaHaul.Bench;
+
+/// <summary>
+/// How long the Game scene's map takes to build headless, how many triangles the chase view at the village draws,
+/// and (with a display) the frame rate there. With --screenshot PATH it also writes the views the map is judged by:
+/// chase views at the village, a sawmill and the northern army base, and the whole map from above.
+/// </summary>
+public sealed class MapBench : IBenchmark
+{
+    public string Name => "map";
+    public bool NeedsWindow => false;
+
+    private static readonly (string suffix, string place)[] ChaseShots =
+    {
+        ("village", "DerevnyaCenter"), ("sawmill", "LesopilkaVostok"), ("base", "MilitaryBaseSever"),
+    };
+
+    public int Run(LaunchOptions options, TextWriter output)
+    {
+        double cold = BuildHeadless(out long headlessTris);
+        double warm = BuildHeadless(out _);
+        output.WriteLine($"build_ms: {cold:F0}");
+        output.WriteLine($"build_ms_warm: {warm:F0}");
+
+        if (!WindowFactory.TryOpen(options.Width, options.Height, "Taiga Haul map bench", out var window, out string why))
+        {
+            output.WriteLine($"tris_drawn: {headlessTris}");
+            output.WriteLine($"fps: n/a ({why})");
+            return 0;
+        }
+        try
+        {
+            using var engine = new Engine(new EngineOptions { Render = window, Input = window!.InputSource });
+            GameBoot.Register(engine);
+            engine.Scenes.LoadNow(GameScene.Name);
+            for (int i = 0; i < 20; i++) engine.Tick(1f / 60f);
+            const int frames = 150;
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
+            double fps = frames / sw.Elapsed.TotalSeconds;
+            var stats = ((RaylibWindow)window).Renderer.Last;
+            output.WriteLine($"tris_drawn: {stats.triangles}");
+            output.WriteLine($"draw_calls: {stats.drawCalls}");
+            output.WriteLine($"trees_near: {stats.treesNear}");
+            output.WriteLine($"trees_far: {stats.treesFar}");
+            output.WriteLine($"fps: {fps:F1}");
+            if (options.ScreenshotPath is not null) Screenshots(engine, window, options.ScreenshotPath, output);
+        }
+        finally
+        {
+            window!.Dispose();
+        }
+        return 0;
+    }
+
+    private static double BuildHeadless(out long tris)
+    {
+        using var engine = new Engine();
+        GameBoot.Register(engine);
+        var sw = Stopwatch.StartNew();
+        engine.Scenes.LoadNow(GameScene.Name);
+        double ms = sw.Elapsed.TotalMilliseconds;
+        engine.Tick(1f / 60f);
+        var q = new RenderQueue();
+        var cam = Camera.main;
+        tris = 0;
+        if (cam is not null)
+        {
+            RenderCollector.Collect(engine, cam, q);
+            tris = q.Triangles;
+        }
+        return ms;
+    }
+
+    private static void Screenshots(Engine engine, IWindow window, string path, TextWriter output)
+    {
+        var info = MapInfo.Current;
+        var cam = Camera.main;
+        if (info is null || cam is null) return;
+        string stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", Path.GetFileNameWithoutExtension(path));
+        foreach (var (suffix, place) in ChaseShots)
+        {
+            var point = info.Point(place);
+            if (point is null) continue;
+            GameScene.ChaseView(cam.transform, point.position, point.forward);
+            Shoot(engine, window, $"{stem}_{suffix}.png", output);
+        }
+        // From above: no haze, the whole map in view, every tree drawn in its far form.
+        RenderSettings.fog = false;
+        var terrain = info.terrain.GetComponent<Terrain>()!;
+        terrain.treeDistance = 3000f;
+        cam.farClipPlane = 2500f;
+        float half = info.data.size * 0.5f;
+        cam.transform.SetPositionAndRotation(new Vector3(half, 1450f, half), Mathf.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+        Shoot(engine, window, $"{stem}_top.png", output);
+    }
+
+    private static void Shoot(Engine engine, IWindow window, string file, TextWriter output)
+    {
+        for (int i = 0; i < 3; i++) engine.Tick(1f / 60f);
+        window.RequestScreenshot(file);
+        engine.Tick(1f / 60f);
+        output.WriteLine(window.ScreenshotWritten ? $"screenshot: {file}" : $"screenshot failed: {file}");
+    }
+}
