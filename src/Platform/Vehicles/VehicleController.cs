@@ -221,12 +221,23 @@ public class VehicleController : Behaviour
     }
 
     /// <summary>Engine speed the driven wheels give through the current gear, slip of the clutch aside.</summary>
+    /// <remarks>
+    /// The gearbox picks its gear from the road speed, not from the spin of the wheels: a spinning wheel at
+    /// a standstill would otherwise shift it up, fall below the down-shift point and hunt between gears.
+    /// </remarks>
     private float WheelMatchedRpm()
     {
-        float sum = 0f;
+        float sum = 0f, radius = 0f;
         int n = 0;
-        foreach (var w in wheels) if (w.powered && w.wheel is not null) { sum += w.wheel.rpm; n++; }
-        return n == 0 ? 0f : MathF.Abs(sum / n * gearbox.TotalRatio);
+        foreach (var w in wheels) if (w.powered && w.wheel is not null) { sum += w.wheel.rpm; radius += w.wheel.radius; n++; }
+        if (n == 0) return 0f;
+        float wheelRpm = MathF.Abs(sum / n);
+        if (body is not null && radius > 0f)
+        {
+            float roadRpm = MathF.Abs(forwardSpeed) / 3.6f / (MathF.Tau * radius / n) * 60f;
+            wheelRpm = MathF.Min(wheelRpm, roadRpm);
+        }
+        return wheelRpm * MathF.Abs(gearbox.TotalRatio);
     }
 
     private void Coast(float dt)

@@ -14,6 +14,13 @@ public sealed class VehiclesBench : IBenchmark
 
     public int Run(LaunchOptions options, TextWriter output)
     {
+        RunCrowd(output);
+        Figures(output);
+        return 0;
+    }
+
+    private static void RunCrowd(TextWriter output)
+    {
         using var engine = new Engine();
         VehicleCatalog.Register(engine);
 
@@ -64,6 +71,86 @@ public sealed class VehiclesBench : IBenchmark
         output.WriteLine($"realtime_factor: {dt * 1000.0 / ms:F1}");
         output.WriteLine($"mean_speed_kmh: {meanSpeed:F1}");
         output.WriteLine($"upright: {upright}");
-        return 0;
+    }
+
+    // ---- driving figures of single trucks, in simulated time ----
+
+    private const float Dt = 0.02f;
+
+    private static (Engine engine, SceneObject truck, VehicleController drv) One(CarType type, Quaternion ground, Vector3 at)
+    {
+        var engine = new Engine();
+        VehicleCatalog.Register(engine);
+        var g = new SceneObject("Terrain");
+        g.transform.rotation = ground;
+        g.transform.position = Vector3.Transform(new Vector3(0, -0.5f, 0), ground);
+        g.AddComponent<BoxCollider>().size = new Vector3(600f, 1f, 3000f);
+        var o = EngineObject.Instantiate(Resources.Load(VehicleCatalog.TemplateName(type))!, Vector3.Transform(at, ground), ground);
+        var drv = o.GetComponent<VehicleController>()!;
+        drv.scriptedInput = new DriverInput();
+        return (engine, o, drv);
+    }
+
+    private static void Steps(Engine e, float seconds) { for (int i = 0; i < (int)(seconds / Dt); i++) e.Tick(Dt); }
+
+    private static void Figures(TextWriter output)
+    {
+        foreach (var type in new[] { CarType.TRACK1, CarType.TRACK6 })
+        {
+            var (e, _, drv) = One(type, Quaternion.Identity, new Vector3(0, 0.05f, -1400f));
+            using (e)
+            {
+                Steps(e, 1f);
+                drv.scriptedInput = new DriverInput { vertical = 1f };
+                float t = 0f;
+                while (drv.speed < 50f && t < 60f) { e.Tick(Dt); t += Dt; }
+                output.WriteLine($"{type}_0_50_kmh_s: {t:F1}");
+                Steps(e, 40f);
+                output.WriteLine($"{type}_top_speed_kmh: {drv.speed:F1} (governed {drv.maxSpeed:F0})");
+            }
+        }
+        {
+            var (e, truck, drv) = One(CarType.TRACK8, Quaternion.Identity, new Vector3(0, 0.05f, -1400f));
+            using (e)
+            {
+                drv.scriptedInput = new DriverInput { vertical = 1f };
+                while (drv.speed < 40f && Time.time < 60f) e.Tick(Dt);
+                var from = truck.transform.position;
+                drv.scriptedInput = new DriverInput { vertical = -1f };
+                float t = 0f;
+                while (drv.forwardSpeed > 0.5f && t < 30f) { e.Tick(Dt); t += Dt; }
+                output.WriteLine($"TRACK8_brake_40_0_s: {t:F1}");
+                output.WriteLine($"TRACK8_brake_40_0_m: {Vector3.Distance(from, truck.transform.position):F1}");
+            }
+        }
+        var slope = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * Mathf.Deg2Rad);
+        foreach (var share in new[] { 1f, 0.15f })
+        {
+            var (e, truck, drv) = One(CarType.TRACK8, slope, new Vector3(0, 0.05f, -100f));
+            using (e)
+            {
+                drv.engineTorque *= share;
+                drv.automaticGear = false;
+                drv.currentGear = 0;
+                drv.scriptedInput = new DriverInput { handbrake = true };
+                Steps(e, 1.5f);
+                var from = truck.transform.position;
+                drv.scriptedInput = new DriverInput { vertical = 1f };
+                Steps(e, 8f);
+                float up = Vector3.Dot(truck.transform.position - from, Vector3.Transform(Vector3.UnitZ, slope));
+                output.WriteLine($"TRACK8_20deg_first_gear_8s_m_at_{share * 100f:F0}pct_torque: {up:F1}");
+            }
+        }
+        {
+            var (e, truck, drv) = One(CarType.TRACK8, slope, new Vector3(0, 0.05f, 0f));
+            using (e)
+            {
+                drv.scriptedInput = new DriverInput { handbrake = true };
+                Steps(e, 1.5f);
+                var from = truck.transform.position;
+                Steps(e, 10f);
+                output.WriteLine($"TRACK8_20deg_handbrake_creep_10s_m: {Vector3.Distance(from, truck.transform.position):F3}");
+            }
+        }
     }
 }

@@ -64,6 +64,8 @@ public static class VehicleBuilder
         float wheelRpmAtTop = s.maxSpeed * 1.08f / 3.6f * 60f / (MathF.Tau * s.wheelRadius);
         float reachable = 0.9f * drv.torqueCurve.maxRpm / (wheelRpmAtTop * s.gears[^1]);
         drv.gearbox.finalDrive = MathF.Min(s.finalDrive, reachable);
+        // Big trucks take their time over a shift; it is much of what makes them feel heavy.
+        drv.gearbox.shiftDelay = 0.25f + s.mass / 40000f;
         drv.wheels = entries.ToArray();
         // Long trucks cannot turn their wheels as far as a light 4×4.
         drv.steering.lowSpeedAngle = Math.Clamp(40f - s.length * 1.5f, 24f, 36f);
