@@ -11,6 +11,7 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(engine);
         DesktopBindings.Apply(engine);
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         ShowcaseScene.Register(engine);
         VehicleCatalog.Register(engine);
         GameScene.Register(engine);

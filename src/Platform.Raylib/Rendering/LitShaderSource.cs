@@ -97,7 +97,7 @@ internal static class LitShaderSource
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 light = mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + sunColor * ndl;
                 vec3 h = normalize(v - sunDir);
-                vec3 spec = sunColor * pow(max(dot(n, h), 0.0), 32.0) * specular * ndl;
+                vec3 glint = sunColor * pow(max(dot(n, h), 0.0), 32.0) * specular * ndl;
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 L = lightPosRange[i].xyz - fragPosition;
@@ -112,7 +112,7 @@ internal static class LitShaderSource
                     }
                     light += lightColorInner[i].rgb * att * max(dot(n, L), 0.0);
                 }
-                colour = base * light + spec + emission;
+                colour = base * light + glint + emission;
             }
             else colour += emission;
             float dist = length(viewPos - fragPosition);

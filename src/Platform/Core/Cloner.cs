@@ -28,7 +28,11 @@ internal static class Cloner
         var holder = engine.Scenes.Templates;
         var cloneRoot = CreateTree(srcRoot, null, holder, ctx);
         foreach (var (src, dst) in ctx.components) CopyComponent(src, dst, ctx);
-        foreach (var (src, dst) in ctx.components) Engine.Guard(dst, "EngineCloned", () => dst.EngineCloned(src));
+        foreach (var (src, dst) in ctx.components)
+        {
+            try { dst.EngineCloned(src); }
+            catch (Exception ex) { Log.Exception(ex, Engine.Describe(dst, "EngineCloned")); }
+        }
 
         // Out of the holder and into the world, where it wakes.
         holder.RemoveRoot(cloneRoot);
@@ -81,7 +85,7 @@ internal static class Cloner
         foreach (var c in src.components)
         {
             if (c is Transform || c.destroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var copy = Construct(c.GetType());
             copy.Attach(dst);
             dst.components.Add(copy);
             ctx.map[c] = copy;
@@ -90,6 +94,17 @@ internal static class Cloner
         foreach (var child in src.transform.children) CreateTree(child.sceneObject, dst.transform, holder, ctx);
         return dst;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Func<Component>> constructors = new();
+
+    /// <summary>A fresh component of a type through a compiled constructor call (reflection per clone is slow).</summary>
+    private static Component Construct(Type type) =>
+        constructors.GetOrAdd(type, static t =>
+        {
+            var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                       ?? throw new MissingMethodException($"{t.Name} needs a parameterless constructor to be cloned");
+            return Expression.Lambda<Func<Component>>(Expression.New(ctor)).Compile();
+        })();
 
     private static void CopyComponent(Component src, Component dst, CloneContext ctx)
     {

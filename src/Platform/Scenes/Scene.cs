@@ -4,6 +4,9 @@ namespace Platform;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
+    private readonly HashSet<SceneObject> rootSet = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Set while the whole scene is being torn down: roots are dropped in one go at the end.</summary>
+    internal bool unloading;
 
     public string name { get; }
     public bool isLoaded { get; internal set; }
@@ -18,8 +21,17 @@ public sealed class Scene
 
     internal IReadOnlyList<SceneObject> Roots => roots;
 
-    internal void AddRoot(SceneObject o) { if (!roots.Contains(o)) roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void AddRoot(SceneObject o) { if (rootSet.Add(o)) roots.Add(o); }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (unloading || !rootSet.Remove(o)) return;
+        // Newest roots go first most often (holders, short-lived effects): search from the end.
+        int i = roots.LastIndexOf(o);
+        if (i >= 0) roots.RemoveAt(i);
+    }
+
+    internal void ClearRoots() { roots.Clear(); rootSet.Clear(); }
     internal int IndexOfRoot(SceneObject o) => roots.IndexOf(o);
 
     public override string ToString() => name;

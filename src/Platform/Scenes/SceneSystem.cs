@@ -118,7 +118,9 @@ public sealed class SceneSystem
     private void Activate(PendingLoad load)
     {
         var old = Active;
+        old.unloading = true;
         foreach (var root in old.Roots.ToArray()) engine.Lifecycle.DestroyNow(root);
+        old.ClearRoots();
         old.isLoaded = false;
         engine.NotifySceneUnloaded(old);
 

@@ -227,6 +227,9 @@ public sealed class EventSystem : EngineSubsystem
             SetSelectedGameObject(all[Math.Clamp(i, 0, all.Count - 1)].sceneObject);
             return;
         }
+        // A screen that chose a widget for the player (a menu does) takes the arrows and Enter at once; with nothing
+        // chosen the arrows stay with the game, which drives on them.
+        if (!keyboardNavigating && currentSelectedGameObject is not null && NavigationKeyDown(st)) keyboardNavigating = true;
         if (!keyboardNavigating || currentSelectedGameObject is not { } sel) return;
         var s = sel.GetComponent<Selectable>();
         Vector2 dir = Vector2.Zero;
@@ -244,6 +247,10 @@ public sealed class EventSystem : EngineSubsystem
         if (st.GetKeyDown(KeyCode.Return) || st.GetKeyDown(KeyCode.KeypadEnter))
             ExecuteEvents.Execute<ISubmitHandler>(sel, h => h.OnSubmit());
     }
+
+    private static bool NavigationKeyDown(InputState st) =>
+        st.GetKeyDown(KeyCode.UpArrow) || st.GetKeyDown(KeyCode.DownArrow) || st.GetKeyDown(KeyCode.LeftArrow)
+        || st.GetKeyDown(KeyCode.RightArrow) || st.GetKeyDown(KeyCode.Return) || st.GetKeyDown(KeyCode.KeypadEnter);
 
     protected internal override void SceneUnloaded(Scene scene)
     {

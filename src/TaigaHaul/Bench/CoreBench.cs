@@ -34,6 +34,8 @@ public sealed class CoreBench : IBenchmark
         using var engine = new Engine();
         for (int i = 0; i < count; i++) new SceneObject("idle" + i).AddComponent<Idle>();
         for (int i = 0; i < 120; i++) engine.Tick(1f / 60f);   // warm up: starts, JIT
+        Thread.Sleep(300);
+        for (int i = 0; i < 60; i++) engine.Tick(1f / 60f);
         const int frames = 600;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
@@ -55,9 +57,14 @@ public sealed class CoreBench : IBenchmark
             h.target = all[rng.Next(all.Count)];
             all.Add(o.transform);
         }
-        // One clone to warm up the copy plans.
-        EngineObject.Destroy(EngineObject.Instantiate(root));
-        engine.Tick(0.016f);
+        // Warm up the copy plans and let the JIT's optimising tier replace the first, quick-and-slow code.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 30; i++) EngineObject.Destroy(EngineObject.Instantiate(root));
+            engine.Tick(0.016f);
+            Thread.Sleep(200);
+        }
+        GC.Collect();
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < clones; i++) EngineObject.Instantiate(root, new Vector3(i, 0, 0), Quaternion.Identity);
         return sw.Elapsed.TotalMilliseconds;

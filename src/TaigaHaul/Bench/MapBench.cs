@@ -82,6 +82,9 @@ public sealed class MapBench : IBenchmark
         var info = MapInfo.Current;
         var cam = Camera.main;
         if (info is null || cam is null) return;
+        // The map on its own: the session's chase camera and its screens would put the truck in every picture.
+        foreach (var chase in EngineObject.FindObjectsOfType<Platform.Vehicles.ChaseCamera>()) chase.enabled = false;
+        foreach (var canvas in EngineObject.FindObjectsOfType<Platform.UI.Canvas>()) canvas.sceneObject.SetActive(false);
         string stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", Path.GetFileNameWithoutExtension(path));
         foreach (var (suffix, place) in ChaseShots)
         {
