@@ -146,3 +146,22 @@ public class VehicleDrivingTests
         Assert.All(drv.wheels, w => Assert.Equal(normal, w.collider!.forwardFriction.stiffness));
     }
 }
+
+public class TowArmTests
+{
+    [Fact]
+    public void Tow_arm_body_rides_with_the_truck()
+    {
+        using var engine = VehicleYard.NewEngine();
+        VehicleYard.Flat(1000f);
+        var (truck, drv, _) = VehicleYard.Spawn(CarType.Evac, new Vector3(0, 0.05f, 0), Quaternion.Identity);
+        var arm = truck.transform.Find("carHand")!;
+        var local = truck.transform.InverseTransformPoint(arm.position);
+        drv.Drive(1f, steer: 0.3f);
+        engine.Seconds(6f);
+        Assert.True(truck.transform.position.Length() > 15f);
+        var now = truck.transform.InverseTransformPoint(arm.position);
+        Assert.True(Vector3.Distance(local, now) < 0.15f, $"arm moved {Vector3.Distance(local, now):F2} m on the truck");
+        Assert.True(truck.transform.up.Y > 0.95f);
+    }
+}

@@ -55,5 +55,44 @@ public static class VehiclePhysics
                 if (drv is not null && i < drv.wheels.Length) drv.wheels[i].collider = wc;
                 i++;
             }
+        AttachRigs(root, rb);
+    }
+
+    /// <summary>Trigger volumes and moving parts of the cranes, the tow arm, the claws and the load area.</summary>
+    private static void AttachRigs(SceneObject root, Rigidbody truck)
+    {
+        var t = root.transform;
+        if (t.Find("Logs") is { } logs)
+        {
+            var area = VehicleParts.Child(t, "LoadArea", logs.localPosition + new Vector3(0, 0.9f, 0));
+            var box = area.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            var b = logs.GetComponent<MeshFilter>()?.sharedMesh?.bounds;
+            box.size = b is { } bb ? new Vector3(bb.size.X + 0.3f, 2.0f, bb.size.Z + 0.3f) : new Vector3(2f, 2f, 4f);
+        }
+        foreach (var name in new[] { "towTipLeft", "towTipRight", "Claw0", "Claw1" })
+            if (Find(t, name) is { } tip)
+            {
+                var c = tip.sceneObject.AddComponent<BoxCollider>();
+                c.isTrigger = true;
+                c.size = name.StartsWith("tow", StringComparison.Ordinal) ? new Vector3(0.5f, 0.8f, 1.2f) : new Vector3(0.4f, 0.8f, 0.8f);
+            }
+        if (Find(t, "towCollider") is { } towCollider)
+            towCollider.sceneObject.AddComponent<BoxCollider>().size = new Vector3(1.9f, 0.2f, 0.25f);
+        if (Find(t, "carHand") is { } arm)
+        {
+            // The tow arm is a body of its own, held on the truck: the hitch joint hangs a car from it.
+            var body = arm.sceneObject.AddComponent<Rigidbody>();
+            body.mass = 150f;
+            var hold = arm.sceneObject.AddComponent<FixedJoint>();
+            hold.connectedBody = truck;
+        }
+    }
+
+    private static Transform? Find(Transform root, string name)
+    {
+        foreach (var c in root.sceneObject.GetComponentsInChildren<Transform>(true))
+            if (c.name == name) return c;
+        return null;
     }
 }
