@@ -165,3 +165,28 @@ public class TowArmTests
         Assert.True(truck.transform.up.Y > 0.95f);
     }
 }
+
+public class DriftAidTests
+{
+    [Fact]
+    public void Drift_aid_takes_a_kicked_truck_out_of_its_slide_faster_the_stronger_it_is()
+    {
+        float Remaining(float strength)
+        {
+            using var engine = VehicleYard.NewEngine();
+            VehicleYard.Flat(3000f);
+            var (truck, drv, rb) = VehicleYard.Spawn(CarType.TRACK2, new Vector3(0, 0.05f, -1000f), Quaternion.Identity);
+            drv.steerHelper = strength;
+            drv.Drive(1f);
+            while (drv.speed < 50f && Time.time < 40f) engine.Tick(VehicleYard.Dt);
+            drv.Drive(0f);
+            // A bump swings the tail out: sideways slide and yaw the steering never asked for.
+            rb.velocity += truck.transform.right * 3f;
+            rb.angularVelocity += Vector3.UnitY * 0.6f;
+            engine.Seconds(0.3f);
+            return MathF.Abs(Vector3.Dot(rb.velocity, truck.transform.right)) + MathF.Abs(rb.angularVelocity.Y) * 3f;
+        }
+        float off = Remaining(0f), half = Remaining(0.5f), full = Remaining(1f);
+        Assert.True(full < half && half < off, $"drift left after 0.3 s: off {off:F2}, half {half:F2}, full {full:F2}");
+    }
+}
