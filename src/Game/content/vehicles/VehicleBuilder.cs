@@ -60,7 +60,12 @@ public static class VehicleBuilder
         drv.steerHelper = s.steerHelper;
         drv.wheelBase = s.axles[0] - s.axles[^1];
         drv.gearbox.ratios = (float[])s.gears.Clone();
-        drv.gearbox.finalDrive = s.finalDrive;
+        // The top gear must reach the governed speed below the engine's limit, or the governor never gets a say.
+        float wheelRpmAtTop = s.maxSpeed * 1.08f / 3.6f * 60f / (MathF.Tau * s.wheelRadius);
+        float reachable = 0.9f * drv.torqueCurve.maxRpm / (wheelRpmAtTop * s.gears[^1]);
+        drv.gearbox.finalDrive = MathF.Min(s.finalDrive, reachable);
+        // Big trucks take their time over a shift; it is much of what makes them feel heavy.
+        drv.gearbox.shiftDelay = 0.25f + s.mass / 40000f;
         drv.wheels = entries.ToArray();
         // Long trucks cannot turn their wheels as far as a light 4×4.
         drv.steering.lowSpeedAngle = Math.Clamp(40f - s.length * 1.5f, 24f, 36f);
@@ -72,7 +77,7 @@ public static class VehicleBuilder
 
         drv.headLights = BuildLamps(t, s, cabFront, cabBottom, rear);
         BuildCockpit(t, cabFront, cabBottom, s);
-        BuildDirt(t, s);
+        drv.dirtParticles = BuildDirt(t, s);
         var (logs, barrels) = BuildLoads(t, s, loadSpot);
 
         var view = root.AddComponent<CarView>();
@@ -284,8 +289,9 @@ public static class VehicleBuilder
     /// Mud thrown from each wheel, then, last, the splash of driving into a puddle: the session switches on all
     /// but that last one when the vehicle is chosen.
     /// </summary>
-    private static void BuildDirt(Transform root, VehicleSpec s)
+    private static ParticleSystem[] BuildDirt(Transform root, VehicleSpec s)
     {
+        var wheelDirt = new List<ParticleSystem>();
         var dirt = VehicleParts.Child(root, "DirtParticles", Vector3.Zero).transform;
         var mud = new Material(Color.Hex("#5a4632"), "Mud") { useVertexColors = false };
         for (int a = 0; a < s.axles.Length; a++)
@@ -302,6 +308,8 @@ public static class VehicleBuilder
                 p.gravityModifier = 1f;
                 p.emission.rateOverTime = 25f;
                 p.material = mud;
+                p.emission.enabled = false;
+                wheelDirt.Add(p);
                 o.SetActive(false);
             }
         var splash = VehicleParts.Child(dirt, "MudSplash", new Vector3(0, 0.3f, 0));
@@ -314,6 +322,7 @@ public static class VehicleBuilder
         ps.shapeAngle = 60f;
         ps.material = mud;
         splash.SetActive(false);
+        return wheelDirt.ToArray();
     }
 
     private static (SceneObject logs, SceneObject barrels) BuildLoads(Transform root, VehicleSpec s, (Vector3 centre, Vector2 size) spot)

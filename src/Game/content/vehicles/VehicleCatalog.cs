@@ -19,5 +19,6 @@ public static class VehicleCatalog
             Resources.RegisterTemplate(n, () => BrokenCars.Build(n));
         }
         SceneCatalog.Register(ShowroomScene.Name, ShowroomScene.Build);
+        SceneCatalog.Register(TestDriveScene.Name, TestDriveScene.Build);
     }
 }
