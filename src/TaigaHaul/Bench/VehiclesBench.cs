@@ -39,7 +39,7 @@ public sealed class VehiclesBench : IBenchmark
         terrain.terrainData = data;
 
         var drivers = new List<VehicleController>();
-        var types = VehicleSpecs.All;
+        var types = VehicleBlueprints.All;
         for (int i = 0; i < 20; i++)
         {
             var type = types[i % types.Length];

@@ -8,7 +8,7 @@ public class VehicleTemplateTests
     public static TheoryData<CarType> AllTypes()
     {
         var d = new TheoryData<CarType>();
-        foreach (var t in VehicleSpecs.All) d.Add(t);
+        foreach (var t in VehicleBlueprints.All) d.Add(t);
         return d;
     }
 

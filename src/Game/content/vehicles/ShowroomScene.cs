@@ -27,7 +27,7 @@ public static class ShowroomScene
         RenderSettings.fogColor = Color.Hex("#b9c7d3");
         RenderSettings.fogDensity = 0.004f;
 
-        var types = VehicleSpecs.All;
+        var types = VehicleBlueprints.All;
         for (int i = 0; i < types.Length; i++)
         {
             float x = (i - (types.Length - 1) * 0.5f) * 7.5f;

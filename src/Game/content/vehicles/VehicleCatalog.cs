@@ -8,10 +8,10 @@ public static class VehicleCatalog
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        foreach (var type in VehicleSpecs.All)
+        foreach (var type in VehicleBlueprints.All)
         {
             var t = type;
-            Resources.RegisterTemplate(TemplateName(t), () => VehicleBuilder.Build(VehicleSpecs.For(t)));
+            Resources.RegisterTemplate(TemplateName(t), () => VehicleBuilder.Build(VehicleBlueprints.For(t)));
         }
         foreach (var name in BrokenCars.TowableNames.Concat(BrokenCars.LoadedNames))
         {

@@ -9,7 +9,7 @@ public static class VehiclePhysics
     /// <summary>Suspension travel in metres.</summary>
     public const float Travel = 0.3f;
 
-    public static void Attach(SceneObject root, VehicleSpec s)
+    public static void Attach(SceneObject root, VehicleBlueprint s)
     {
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = s.mass;
