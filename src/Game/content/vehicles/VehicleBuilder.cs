@@ -86,6 +86,8 @@ public static class VehicleBuilder
         view.logs = logs;
         view.barrels = barrels;
         VehiclePhysics.Attach(root, s);
+        // Bought engine and brake levels reach the truck as it is created in a level.
+        root.AddComponent<RefreshUpgrade>();
         return root;
     }
 
