@@ -111,7 +111,6 @@ public sealed class MenuBench : IBenchmark
         menu.lvl_buttons[0].GetComponent<Button>()!.OnSubmit();
         Settle(engine);
         Shot("garage_owned");
-        if (Environment.GetEnvironmentVariable("RAW") is not null) { var mc = SceneObject.Find("GarageControls")!; var g = SceneObject.Find("Gold")!; mc.SetActive(false); g.SetActive(false); Shot("raw"); mc.SetActive(true); g.SetActive(true); }
         var garage = EngineObject.FindObjectOfType<GarageMenu>(true)!;
         var cars = PlayerData.instance?.playerCars;
         int locked = cars?.FindIndex(c => !c.bought) ?? -1;

@@ -38,6 +38,14 @@ public static class MenuLayout
 
     private static void Heading(Transform parent, string text, string? subtitle = null)
     {
+        // A dark band across the top: the light heading would otherwise sit on the pale winter sky.
+        var band = MenuStyle.Box("HeadingBand", parent, MenuStyle.Panel, MenuStyle.TopCenter, Vector2.Zero, Vector2.Zero);
+        band.rectTransform.anchorMin = new Vector2(0, 1);
+        band.rectTransform.anchorMax = new Vector2(1, 1);
+        band.rectTransform.pivot = new Vector2(0.5f, 1);
+        band.rectTransform.anchoredPosition = Vector2.Zero;
+        band.rectTransform.sizeDelta = new Vector2(0, 225);
+        band.raycastTarget = false;
         MenuStyle.Label("Heading", parent, text, 84, MenuStyle.TopCenter, new Vector2(0, -70), new Vector2(1400, 110), color: MenuStyle.TextLight)
             .fontStyle = FontStyle.Bold;
         if (subtitle is not null)
@@ -134,10 +142,10 @@ public static class MenuLayout
         levels.onBack.AddListener(menu.DeleteButtons);
 
         // A board behind the grid, so the yard behind never shows through the buttons and the grid reads as one block.
-        MenuStyle.Box("GridBoard", t, MenuStyle.Panel, MenuStyle.Center, new Vector2(0, -80), new Vector2(1360, 780)).raycastTarget = false;
+        MenuStyle.Box("GridBoard", t, MenuStyle.Panel, MenuStyle.Center, new Vector2(0, -95), new Vector2(1360, 760)).raycastTarget = false;
         menu.modeText = MenuStyle.Label("ModeName", t, "", 36, MenuStyle.TopCenter, new Vector2(0, -175), new Vector2(1000, 50), color: MenuStyle.Accent);
         var area = SceneObject.CreateUI("LevelButtons", t);
-        ((RectTransform)area.transform).Place(MenuStyle.Center, new Vector2(0, -80), new Vector2(1240, 730));
+        ((RectTransform)area.transform).Place(MenuStyle.Center, new Vector2(0, -95), new Vector2(1240, 730));
         menu.ParentLevelButtons = area.transform;
 
         // Templates: inactive, cloned by the controller for every build of the grid.
@@ -170,8 +178,8 @@ public static class MenuLayout
         bl.lockIcon = lockIcon;
         menu.buttonLevelTemplate = bl;
 
-        menu.Prew = MenuStyle.Button("PrevBlock", t, "<", MenuStyle.MiddleLeft, new Vector2(60, -80), new Vector2(110, 160), () => menu.Swipe(-1)).sceneObject;
-        menu.Next = MenuStyle.Button("NextBlock", t, ">", MenuStyle.MiddleRight, new Vector2(-60, -80), new Vector2(110, 160), () => menu.Swipe(1)).sceneObject;
+        menu.Prew = MenuStyle.Button("PrevBlock", t, "<", MenuStyle.MiddleLeft, new Vector2(60, -95), new Vector2(110, 160), () => menu.Swipe(-1)).sceneObject;
+        menu.Next = MenuStyle.Button("NextBlock", t, ">", MenuStyle.MiddleRight, new Vector2(-60, -95), new Vector2(110, 160), () => menu.Swipe(1)).sceneObject;
     }
 
     private static void BuildSettings(MenuPanel settings)
