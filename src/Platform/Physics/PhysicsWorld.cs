@@ -79,7 +79,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         var jb = jworld.CreateRigidBody();
         var body = new PhysicsBody(this, jb, rb, rb.transform);
         rb.body = body;
-        HookContacts(jb);
         movers.Add(body);
         body.DampingChanged();
         body.FlagsChanged();
@@ -135,7 +134,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
             var jb = jworld.CreateRigidBody();
             jb.MotionType = MotionType.Static;
             sb = new PhysicsBody(this, jb, null, so.transform);
-            HookContacts(jb);
             staticByObject[so] = sb;
             statics.Add(sb);
             sb.PullFromTransform();
@@ -197,7 +195,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
 
     internal void RemoveJBody(PhysicsBody b)
     {
-        PurgeArbiters(b.jb);
         if (b.jb.World is not null && b.jb.IsValid) jworld.Remove(b.jb);
         foreach (var j in joints) j.BodyRemoved(b);
     }
@@ -297,7 +294,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         }
 
         var jb = b.jb;
-        PurgeArbiters(jb);   // the library drops the body's contacts with its shapes, without telling
         // The body must sit at the new centre before the shapes go in, so the tree sees them in place.
         jb.ClearShapes(MassInertiaUpdateMode.Preserve);
         b.shapes = shapes;

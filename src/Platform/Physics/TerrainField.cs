@@ -37,6 +37,9 @@ internal sealed class TerrainField : IDisposable
 
     public int TileCount => tiles.Count;
 
+    /// <summary>The tile bodies that exist now.</summary>
+    public IEnumerable<PhysicsBody> Tiles { get { foreach (var t in tiles.Values) yield return t.body; } }
+
     public void Invalidate() => version = -2;
 
     private void Refresh()
@@ -155,7 +158,6 @@ internal sealed class TerrainField : IDisposable
         jb.Restitution = mat?.bounciness ?? 0f;
         var body = new PhysicsBody(world, jb, null, collider.transform, terrainTile: true) { single = collider, dirty = false };
         body.shapes = shapes.Select(s => new ShapeEntry { shape = s, collider = collider }).ToArray();
-        world.HookContacts(jb);
         return body;
     }
 
