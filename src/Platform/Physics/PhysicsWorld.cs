@@ -170,6 +170,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     private void Attach(Collider c, PhysicsBody b)
     {
         c.body = b;
+        c.placedChain = ChainOf(c, b);
         b.colliders.Add(c);
         if (c is WheelCollider w) { b.wheels.Add(w); b.FlagsChanged(); }
         if (c.isTrigger && !c.IsWheel) triggers.Add(c);
@@ -191,6 +192,67 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
             RemoveJBody(b);
         }
         else b.MarkDirty();
+    }
+
+    private readonly List<Transform> chainBuffer = new();
+
+    /// <summary>
+    /// The parents a collider's membership depends on: up to the body's object for a moving body (a body
+    /// further up never takes it), or up to the root for a static one (any new parent may bring a body).
+    /// </summary>
+    private Transform[] ChainOf(Collider c, PhysicsBody b)
+    {
+        var t = c.transform;
+        if (b.rigidbody is not null && ReferenceEquals(t, b.owner)) return Array.Empty<Transform>();
+        chainBuffer.Clear();
+        for (var p = t.parentTransform; p is not null; p = p.parentTransform)
+        {
+            chainBuffer.Add(p);
+            if (b.rigidbody is not null && ReferenceEquals(p, b.owner)) break;
+        }
+        return chainBuffer.Count == 0 ? Array.Empty<Transform>() : chainBuffer.ToArray();
+    }
+
+    private static bool ChainIntact(Collider c, PhysicsBody b)
+    {
+        var chain = c.placedChain;
+        var p = c.transform.parentTransform;
+        for (int i = 0; i < chain.Length; i++)
+        {
+            if (!ReferenceEquals(p, chain[i])) return false;
+            p = p!.parentTransform;
+        }
+        // A static collider's chain runs to the root; a moving body's ends at the body's own object.
+        return b.rigidbody is not null ? chain.Length > 0 || ReferenceEquals(c.transform, b.owner) : p is null;
+    }
+
+    private readonly List<Collider> reparented = new();
+
+    /// <summary>
+    /// Colliders whose object was moved under another parent join the body they now sit under, or become
+    /// static: cargo set on a truck rides with it, and a towed part let go falls on its own.
+    /// </summary>
+    private void FollowReparenting()
+    {
+        reparented.Clear();
+        foreach (var b in movers) CollectReparented(b);
+        foreach (var b in statics) CollectReparented(b);
+        if (reparented.Count == 0) return;
+        foreach (var c in reparented)
+        {
+            if (c.body is null || c.destroyed) continue;
+            Detach(c);
+            if (c.enabledState) Place(c);
+        }
+        reparented.Clear();
+        MarkJointsDirty();
+    }
+
+    private void CollectReparented(PhysicsBody b)
+    {
+        var list = b.colliders;
+        for (int i = 0; i < list.Count; i++)
+            if (!ChainIntact(list[i], b)) reparented.Add(list[i]);
     }
 
     internal void RemoveJBody(PhysicsBody b)
@@ -385,6 +447,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     /// <summary>Takes every hand-made transform change over into the simulation now.</summary>
     public void SyncTransforms()
     {
+        FollowReparenting();
         ApplyStructure();
         PullMovedTransforms();
     }
@@ -420,6 +483,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
             foreach (var b in movers) b.DampingChanged();
         }
         stepIndex++;
+        FollowReparenting();
         ApplyStructure();
         PullMovedTransforms();
         foreach (var t in terrains) t.Update(movers, stepIndex);
