@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     {
         c.body = b;
         c.placedChain = ChainOf(c, b);
+        if (c.placedChain.Length > 0) b.chainedColliders++;
         b.colliders.Add(c);
         if (c is WheelCollider w) { b.wheels.Add(w); b.FlagsChanged(); }
         if (c.isTrigger && !c.IsWheel) triggers.Add(c);
@@ -181,6 +182,8 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     {
         if (c.body is not { } b) return;
         b.colliders.Remove(c);
+        if (c.placedChain.Length > 0) b.chainedColliders--;
+        c.placedChain = Array.Empty<Transform>();
         if (c is WheelCollider w) b.wheels.Remove(w);
         triggers.Remove(c);
         c.body = null;
@@ -251,6 +254,15 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     private void CollectReparented(PhysicsBody b)
     {
         var list = b.colliders;
+        if (list.Count == 0) return;
+        if (b.IsStatic)
+        {
+            // A static body's colliders all sit on its one object: one look tells for all of them.
+            if (!ChainIntact(list[0], b)) reparented.AddRange(list);
+            return;
+        }
+        // Colliders on the body's own object cannot leave it by a change of parents.
+        if (b.chainedColliders == 0) return;
         for (int i = 0; i < list.Count; i++)
             if (!ChainIntact(list[i], b)) reparented.Add(list[i]);
     }
