@@ -15,6 +15,8 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal int id;
     [NonSerialized] internal PhysicsBody? body;
     [NonSerialized] internal PhysicsWorld? world;
+    /// <summary>The parents between this collider and its body's object as they were when it joined the body.</summary>
+    [NonSerialized] internal Transform[] placedChain = Array.Empty<Transform>();
 
     public bool isTrigger
     {
@@ -87,6 +89,7 @@ public abstract class Collider : Behaviour
         id = 0;
         body = null;
         world = null;
+        placedChain = Array.Empty<Transform>();
     }
 }
 

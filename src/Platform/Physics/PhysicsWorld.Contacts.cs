@@ -26,24 +26,11 @@ public sealed partial class PhysicsWorld
 
     private Dictionary<ulong, TriggerPair> triggerPairs = new(), triggerPairsNext = new();
     private Dictionary<ulong, ContactPair> contactPairs = new(), contactPairsNext = new();
-    private readonly HashSet<Arbiter> liveArbiters = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Collider a, Collider b)> pendingTriggerExits = new();
     private readonly List<ContactPair> pendingContactExits = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
     private readonly List<(Collider a, Collider b, int kind)> triggerEvents = new();
     private readonly List<(ContactPair p, int kind)> contactEvents = new();
-
-    internal void HookContacts(JRigidBody jb)
-    {
-        jb.BeginCollide += a => liveArbiters.Add(a);
-        jb.EndCollide += a => liveArbiters.Remove(a);
-    }
-
-    private void PurgeArbiters(JRigidBody jb)
-    {
-        if (liveArbiters.Count == 0) return;
-        liveArbiters.RemoveWhere(a => ReferenceEquals(a.Body1, jb) || ReferenceEquals(a.Body2, jb));
-    }
 
     // ---- triggers ----
 
@@ -99,10 +86,29 @@ public sealed partial class PhysicsWorld
     {
         var next = contactPairsNext;
         next.Clear();
-        foreach (var arb in liveArbiters)
+        // Only bodies somebody listens on are walked, through the library's own contact lists: a scene of
+        // crates nobody listens to costs a flag check per body, not a look at every contact.
+        foreach (var b in movers) GatherContactsOf(b, next);
+        foreach (var b in statics) GatherContactsOf(b, next);
+        foreach (var t in terrains)
+            if (t.TileCount > 0 && HasListener(t.collider.Owner, collision: true))
+                foreach (var tile in t.Tiles) GatherContactsOf(tile, next);
+        foreach (var (key, p) in next)
+            contactEvents.Add((p, contactPairs.ContainsKey(key) ? 1 : 0));
+        foreach (var (key, p) in contactPairs)
+            if (!next.ContainsKey(key)) { p.points.Clear(); contactEvents.Add((p, 2)); }
+        (contactPairs, contactPairsNext) = (next, contactPairs);
+    }
+
+    private void GatherContactsOf(PhysicsBody b, Dictionary<ulong, ContactPair> next)
+    {
+        if (!Listens(b)) return;
+        var own = b.jb;
+        foreach (var arb in own.Contacts)
         {
             if (arb.Body1.Tag is not PhysicsBody b1 || arb.Body2.Tag is not PhysicsBody b2) continue;
-            if (!Listens(b1) && !Listens(b2)) continue;
+            // A contact between two listening bodies is taken once, from its first body.
+            if (!ReferenceEquals(arb.Body1, own) && Listens(b1)) continue;
             ref var cd = ref arb.Handle.Data;
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             var c1 = FindCollider(b1, cd.Key.Key1, cd.Key.Key2);
@@ -120,11 +126,6 @@ public sealed partial class PhysicsWorld
             bool flip = !ReferenceEquals(pair.a, c1);
             AddPoints(pair, ref cd, b1, b2, flip);
         }
-        foreach (var (key, p) in next)
-            contactEvents.Add((p, contactPairs.ContainsKey(key) ? 1 : 0));
-        foreach (var (key, p) in contactPairs)
-            if (!next.ContainsKey(key)) { p.points.Clear(); contactEvents.Add((p, 2)); }
-        (contactPairs, contactPairsNext) = (next, contactPairs);
     }
 
     private void AddPoints(ContactPair pair, ref ContactData cd, PhysicsBody b1, PhysicsBody b2, bool flip)
@@ -168,11 +169,16 @@ public sealed partial class PhysicsWorld
     {
         if (b.listenStamp == stepIndex) return b.listens;
         b.listenStamp = stepIndex;
-        bool any = false;
-        if (b.rigidbody is { } rb && HasListener(rb.Owner, collision: true)) any = true;
+        SceneObject? checkedObject = b.rigidbody?.Owner;
+        bool any = HasListener(checkedObject, collision: true);
+        if (!any && b.isTerrainTile && b.single is { } ground && HasListener(ground.Owner, collision: true)) any = true;
         if (!any)
             foreach (var c in b.colliders)
-                if (HasListener(c.Owner, collision: true)) { any = true; break; }
+            {
+                var o = c.Owner;
+                if (ReferenceEquals(o, checkedObject)) continue;   // the body's own object, looked at above
+                if (HasListener(o, collision: true)) { any = true; break; }
+            }
         b.listens = any;
         return any;
     }
@@ -182,7 +188,8 @@ public sealed partial class PhysicsWorld
         if (o is null) return false;
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour bh && bh.enabledState)
+            // Colliders are ours and never listen; skipping them spares a type look-up on nearly every object.
+            if (comps[i] is Behaviour bh and not Collider && bh.enabledState)
             {
                 var cb = TypeCallbacks.Of(bh.GetType());
                 if (collision ? cb.CollisionEvents : cb.TriggerEvents) return true;

@@ -148,11 +148,10 @@ public sealed partial class PhysicsWorld
             best = lambda;
             found = true;
         }
-        // The ground: a ray from the sphere's lowest point is close enough for probes.
         foreach (var t in terrains)
         {
             if (!t.collider.enabledState || (mask & (1 << (t.collider.Owner?.layer ?? 0))) == 0) continue;
-            if (t.Raycast(origin - Vector3.UnitY * radius, dir, best, out var th)) { hit = th; best = th.distance; found = true; }
+            if (t.SphereCast(origin, radius, dir, best, out var th) && th.distance < best) { hit = th; best = th.distance; found = true; }
         }
         return found;
     }
@@ -183,7 +182,7 @@ public sealed partial class PhysicsWorld
         foreach (var t in terrains)
         {
             if (!t.collider.enabledState || (mask & (1 << (t.collider.Owner?.layer ?? 0))) == 0) continue;
-            if (t.TryHeight(center, out float h) && center.Y - radius <= h) result.Add(t.collider);
+            if (t.OverlapsSphere(center, radius)) result.Add(t.collider);
         }
         return result.ToArray();
     }

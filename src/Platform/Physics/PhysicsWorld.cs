@@ -79,7 +79,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         var jb = jworld.CreateRigidBody();
         var body = new PhysicsBody(this, jb, rb, rb.transform);
         rb.body = body;
-        HookContacts(jb);
         movers.Add(body);
         body.DampingChanged();
         body.FlagsChanged();
@@ -135,7 +134,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
             var jb = jworld.CreateRigidBody();
             jb.MotionType = MotionType.Static;
             sb = new PhysicsBody(this, jb, null, so.transform);
-            HookContacts(jb);
             staticByObject[so] = sb;
             statics.Add(sb);
             sb.PullFromTransform();
@@ -172,6 +170,8 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     private void Attach(Collider c, PhysicsBody b)
     {
         c.body = b;
+        c.placedChain = ChainOf(c, b);
+        if (c.placedChain.Length > 0) b.chainedColliders++;
         b.colliders.Add(c);
         if (c is WheelCollider w) { b.wheels.Add(w); b.FlagsChanged(); }
         if (c.isTrigger && !c.IsWheel) triggers.Add(c);
@@ -182,6 +182,8 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     {
         if (c.body is not { } b) return;
         b.colliders.Remove(c);
+        if (c.placedChain.Length > 0) b.chainedColliders--;
+        c.placedChain = Array.Empty<Transform>();
         if (c is WheelCollider w) b.wheels.Remove(w);
         triggers.Remove(c);
         c.body = null;
@@ -195,9 +197,78 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         else b.MarkDirty();
     }
 
+    private readonly List<Transform> chainBuffer = new();
+
+    /// <summary>
+    /// The parents a collider's membership depends on: up to the body's object for a moving body (a body
+    /// further up never takes it), or up to the root for a static one (any new parent may bring a body).
+    /// </summary>
+    private Transform[] ChainOf(Collider c, PhysicsBody b)
+    {
+        var t = c.transform;
+        if (b.rigidbody is not null && ReferenceEquals(t, b.owner)) return Array.Empty<Transform>();
+        chainBuffer.Clear();
+        for (var p = t.parentTransform; p is not null; p = p.parentTransform)
+        {
+            chainBuffer.Add(p);
+            if (b.rigidbody is not null && ReferenceEquals(p, b.owner)) break;
+        }
+        return chainBuffer.Count == 0 ? Array.Empty<Transform>() : chainBuffer.ToArray();
+    }
+
+    private static bool ChainIntact(Collider c, PhysicsBody b)
+    {
+        var chain = c.placedChain;
+        var p = c.transform.parentTransform;
+        for (int i = 0; i < chain.Length; i++)
+        {
+            if (!ReferenceEquals(p, chain[i])) return false;
+            p = p!.parentTransform;
+        }
+        // A static collider's chain runs to the root; a moving body's ends at the body's own object.
+        return b.rigidbody is not null ? chain.Length > 0 || ReferenceEquals(c.transform, b.owner) : p is null;
+    }
+
+    private readonly List<Collider> reparented = new();
+
+    /// <summary>
+    /// Colliders whose object was moved under another parent join the body they now sit under, or become
+    /// static: cargo set on a truck rides with it, and a towed part let go falls on its own.
+    /// </summary>
+    private void FollowReparenting()
+    {
+        reparented.Clear();
+        foreach (var b in movers) CollectReparented(b);
+        foreach (var b in statics) CollectReparented(b);
+        if (reparented.Count == 0) return;
+        foreach (var c in reparented)
+        {
+            if (c.body is null || c.destroyed) continue;
+            Detach(c);
+            if (c.enabledState) Place(c);
+        }
+        reparented.Clear();
+        MarkJointsDirty();
+    }
+
+    private void CollectReparented(PhysicsBody b)
+    {
+        var list = b.colliders;
+        if (list.Count == 0) return;
+        if (b.IsStatic)
+        {
+            // A static body's colliders all sit on its one object: one look tells for all of them.
+            if (!ChainIntact(list[0], b)) reparented.AddRange(list);
+            return;
+        }
+        // Colliders on the body's own object cannot leave it by a change of parents.
+        if (b.chainedColliders == 0) return;
+        for (int i = 0; i < list.Count; i++)
+            if (!ChainIntact(list[i], b)) reparented.Add(list[i]);
+    }
+
     internal void RemoveJBody(PhysicsBody b)
     {
-        PurgeArbiters(b.jb);
         if (b.jb.World is not null && b.jb.IsValid) jworld.Remove(b.jb);
         foreach (var j in joints) j.BodyRemoved(b);
     }
@@ -297,7 +368,6 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         }
 
         var jb = b.jb;
-        PurgeArbiters(jb);   // the library drops the body's contacts with its shapes, without telling
         // The body must sit at the new centre before the shapes go in, so the tree sees them in place.
         jb.ClearShapes(MassInertiaUpdateMode.Preserve);
         b.shapes = shapes;
@@ -389,6 +459,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     /// <summary>Takes every hand-made transform change over into the simulation now.</summary>
     public void SyncTransforms()
     {
+        FollowReparenting();
         ApplyStructure();
         PullMovedTransforms();
     }
@@ -424,6 +495,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
             foreach (var b in movers) b.DampingChanged();
         }
         stepIndex++;
+        FollowReparenting();
         ApplyStructure();
         PullMovedTransforms();
         foreach (var t in terrains) t.Update(movers, stepIndex);

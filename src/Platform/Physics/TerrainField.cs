@@ -37,6 +37,9 @@ internal sealed class TerrainField : IDisposable
 
     public int TileCount => tiles.Count;
 
+    /// <summary>The tile bodies that exist now.</summary>
+    public IEnumerable<PhysicsBody> Tiles { get { foreach (var t in tiles.Values) yield return t.body; } }
+
     public void Invalidate() => version = -2;
 
     private void Refresh()
@@ -155,7 +158,6 @@ internal sealed class TerrainField : IDisposable
         jb.Restitution = mat?.bounciness ?? 0f;
         var body = new PhysicsBody(world, jb, null, collider.transform, terrainTile: true) { single = collider, dirty = false };
         body.shapes = shapes.Select(s => new ShapeEntry { shape = s, collider = collider }).ToArray();
-        world.HookContacts(jb);
         return body;
     }
 
@@ -265,5 +267,200 @@ internal sealed class TerrainField : IDisposable
         if (v < -1e-6f || u + v > 1f + 1e-6f) return false;
         t = Vector3.Dot(e2, q) * inv;
         return t >= 0f;
+    }
+
+    // ---- sphere queries ----
+
+    /// <summary>
+    /// Whether a sphere touches the ground: its centre under the surface, or a triangle of a cell under its
+    /// footprint within its radius. A sphere beside a steep bank touches the bank, not just the ground below it.
+    /// </summary>
+    public bool OverlapsSphere(Vector3 center, float radius)
+    {
+        Refresh();
+        if (data is null) return false;
+        if (TryHeight(center, out float h) && center.Y <= h) return true;
+        if (!CellRange(center - new Vector3(radius), center + new Vector3(radius), out int x0, out int x1, out int z0, out int z1)) return false;
+        float r2 = radius * radius;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var v00 = Vertex(x, z); var v10 = Vertex(x + 1, z); var v01 = Vertex(x, z + 1); var v11 = Vertex(x + 1, z + 1);
+                if (Vector3.DistanceSquared(ClosestOnTriangle(center, v00, v01, v11), center) <= r2) return true;
+                if (Vector3.DistanceSquared(ClosestOnTriangle(center, v00, v11, v10), center) <= r2) return true;
+            }
+        return false;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere along a ray against the triangles it passes over, in stretches of about one cell so a
+    /// long cast stops at the first stretch that hits. A sphere that starts in the ground sees none of it.
+    /// </summary>
+    public bool SphereCast(Vector3 o, float radius, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        Refresh();
+        if (data is null) return false;
+        if (TryHeight(o, out float h0) && o.Y <= h0) return false;
+        if (OverlapsSphere(o, radius)) return false;
+        var d = data;
+        int n = d.heightmapResolution - 1;
+        var cell = d.cellSize;
+        // Clip the sweep to the terrain's box grown by the radius.
+        var bmin = origin - new Vector3(radius, radius + 0.01f, radius);
+        var bmax = origin + new Vector3(n * cell.X + radius, d.size.Y + radius + 0.01f, n * cell.Y + radius);
+        if (!ClipToBox(o, dir, bmin, bmax, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, out float t0, out float t1)) return false;
+        float stretch = MathF.Max(MathF.Min(cell.X, cell.Y), radius);
+        float best = float.MaxValue;
+        Vector3 bestPoint = default;
+        var rr = new Vector3(radius);
+        for (float s = t0; s <= t1; s += stretch)
+        {
+            float e = MathF.Min(s + stretch, t1);
+            var a = o + dir * s;
+            var b = o + dir * e;
+            if (CellRange(Vector3.Min(a, b) - rr, Vector3.Max(a, b) + rr, out int x0, out int x1, out int z0, out int z1))
+                for (int z = z0; z <= z1; z++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        var v00 = Vertex(x, z); var v10 = Vertex(x + 1, z); var v01 = Vertex(x, z + 1); var v11 = Vertex(x + 1, z + 1);
+                        if (SweepTriangle(o, dir, radius, v00, v01, v11, best, out float ta, out var pa)) { best = ta; bestPoint = pa; }
+                        if (SweepTriangle(o, dir, radius, v00, v11, v10, best, out float tb, out var pb)) { best = tb; bestPoint = pb; }
+                    }
+            // A hit inside this stretch is the first; one beyond it may still be beaten by the next stretch.
+            if (best <= e) break;
+            if (e >= t1) break;
+        }
+        if (best > t1) return false;
+        var centerAtHit = o + dir * best;
+        var nrm = centerAtHit - bestPoint;
+        nrm = nrm.LengthSquared() > 1e-12f ? Vector3.Normalize(nrm) : -dir;
+        hit = new RaycastHit { collider = collider, distance = best, point = bestPoint, normal = nrm };
+        return true;
+    }
+
+    private bool CellRange(Vector3 mn, Vector3 mx, out int x0, out int x1, out int z0, out int z1)
+    {
+        var d = data!;
+        int n = d.heightmapResolution - 1;
+        var cell = d.cellSize;
+        x0 = (int)MathF.Floor((mn.X - origin.X) / cell.X); x1 = (int)MathF.Floor((mx.X - origin.X) / cell.X);
+        z0 = (int)MathF.Floor((mn.Z - origin.Z) / cell.Y); z1 = (int)MathF.Floor((mx.Z - origin.Z) / cell.Y);
+        if (x1 < 0 || z1 < 0 || x0 >= n || z0 >= n) return false;
+        x0 = Math.Clamp(x0, 0, n - 1); x1 = Math.Clamp(x1, 0, n - 1);
+        z0 = Math.Clamp(z0, 0, n - 1); z1 = Math.Clamp(z1, 0, n - 1);
+        return true;
+    }
+
+    private static bool ClipToBox(Vector3 o, Vector3 dir, Vector3 bmin, Vector3 bmax, float maxT, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = maxT;
+        for (int a = 0; a < 3; a++)
+        {
+            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z;
+            float da = a == 0 ? dir.X : a == 1 ? dir.Y : dir.Z;
+            float mn = a == 0 ? bmin.X : a == 1 ? bmin.Y : bmin.Z;
+            float mx = a == 0 ? bmax.X : a == 1 ? bmax.Y : bmax.Z;
+            if (MathF.Abs(da) < 1e-12f) { if (oa < mn || oa > mx) return false; continue; }
+            float ta = (mn - oa) / da, tb = (mx - oa) / da;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The earliest time a moving sphere touches a triangle: its face (from above only), an edge or a corner.</summary>
+    private static bool SweepTriangle(Vector3 o, Vector3 d, float r, Vector3 a, Vector3 b, Vector3 c, float maxT, out float t, out Vector3 point)
+    {
+        t = maxT;
+        point = default;
+        bool any = false;
+        var n = Vector3.Cross(b - a, c - a);
+        float nl = n.Length();
+        if (nl < 1e-12f) return false;
+        n /= nl;
+        float dist = Vector3.Dot(o - a, n);
+        float approach = Vector3.Dot(d, n);
+        if (approach < 0f && dist >= r)
+        {
+            float tf = (dist - r) / -approach;
+            var p = o + d * tf - n * r;
+            if (tf <= t && InTriangle(p, a, b, c, n)) { t = tf; point = p; return true; }   // nothing on the triangle comes sooner
+        }
+        Span<Vector3> corners = stackalloc Vector3[] { a, b, c };
+        for (int i = 0; i < 3; i++)
+        {
+            var p = corners[i];
+            var q = corners[(i + 1) % 3];
+            if (SweepEdge(o, d, r, p, q, out float te, out var pe) && te <= t) { t = te; point = pe; any = true; }
+            if (SweepPoint(o, d, r, p, out float tv) && tv <= t) { t = tv; point = p; any = true; }
+        }
+        return any;
+    }
+
+    private static bool InTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c, Vector3 n) =>
+        Vector3.Dot(Vector3.Cross(b - a, p - a), n) >= -1e-6f &&
+        Vector3.Dot(Vector3.Cross(c - b, p - b), n) >= -1e-6f &&
+        Vector3.Dot(Vector3.Cross(a - c, p - c), n) >= -1e-6f;
+
+    /// <summary>A ray against the cylinder of radius r around an edge, kept to the edge's length.</summary>
+    private static bool SweepEdge(Vector3 o, Vector3 d, float r, Vector3 p, Vector3 q, out float t, out Vector3 point)
+    {
+        t = 0f;
+        point = default;
+        var e = q - p;
+        var m = o - p;
+        float ee = Vector3.Dot(e, e), ed = Vector3.Dot(e, d), em = Vector3.Dot(e, m);
+        float qa = ee - ed * ed;
+        if (qa < 1e-9f) return false;   // moving along the edge: its end points decide
+        float qb = ee * Vector3.Dot(m, d) - em * ed;
+        float qc = ee * (Vector3.Dot(m, m) - r * r) - em * em;
+        if (qc < 0f) return false;      // already touching the line: a start overlap, not a hit
+        float disc = qb * qb - qa * qc;
+        if (disc < 0f) return false;
+        t = (-qb - MathF.Sqrt(disc)) / qa;
+        if (t < 0f) return false;
+        float s = (em + t * ed) / ee;
+        if (s < 0f || s > 1f) return false;
+        point = p + e * s;
+        return true;
+    }
+
+    private static bool SweepPoint(Vector3 o, Vector3 d, float r, Vector3 v, out float t)
+    {
+        t = 0f;
+        var m = o - v;
+        float b = Vector3.Dot(m, d);
+        float c = Vector3.Dot(m, m) - r * r;
+        if (c < 0f) return false;
+        float disc = b * b - c;
+        if (disc < 0f) return false;
+        t = -b - MathF.Sqrt(disc);
+        return t >= 0f;
+    }
+
+    /// <summary>The point of a triangle nearest to p, by the region p projects into.</summary>
+    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = b - a; var ac = c - a; var ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f) return a;
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3) return b;
+        float vc = d1 * d4 - d3 * d2;
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f) return a + ab * (d1 / (d1 - d3));
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6) return c;
+        float vb = d5 * d2 - d1 * d6;
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f) return a + ac * (d2 / (d2 - d6));
+        float va = d3 * d6 - d5 * d4;
+        if (va <= 0f && d4 - d3 >= 0f && d5 - d6 >= 0f) return b + (c - b) * ((d4 - d3) / (d4 - d3 + (d5 - d6)));
+        float denom = 1f / (va + vb + vc);
+        return a + ab * (vb * denom) + ac * (vc * denom);
     }
 }

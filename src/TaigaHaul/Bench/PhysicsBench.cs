@@ -37,30 +37,53 @@ public sealed class PhysicsBench : IBenchmark
 
     private static readonly (float x, float z)[] WheelMounts = { (-0.8f, 1.3f), (0.8f, 1.3f), (-0.8f, -1.3f), (0.8f, -1.3f) };
 
+    private const int Rounds = 5;
+
+    /// <summary>What the library holds at the end of a run: both scenes must agree here for the ratio to mean anything.</summary>
+    private readonly record struct SceneCounts(int bodies, int activeBodies, int proxies, int contacts, int steps)
+    {
+        public override string ToString() => $"bodies {bodies} (active {activeBodies}), proxies {proxies}, contacts {contacts}, steps {steps}";
+
+        public static SceneCounts Of(World w, int steps) =>
+            new(w.RigidBodies.Count, w.RigidBodies.ActiveCount, w.DynamicTree.Proxies.Count, w.RawData.Contacts.Length, steps);
+    }
+
     public int Run(LaunchOptions options, TextWriter output)
     {
-        // Alternate the two so neither gets the warmer machine; take each one's best of three.
+        // Alternate the two so neither gets the warmer machine; a shared machine is noisy, so each one's best counts.
         double ours = double.MaxValue, raw = double.MaxValue;
-        for (int round = 0; round < 3; round++)
+        SceneCounts oursCounts = default, rawCounts = default;
+        for (int round = 0; round < Rounds; round++)
         {
-            ours = Math.Min(ours, RunOurs());
-            raw = Math.Min(raw, RunRaw());
+            double o = RunOurs(out oursCounts);
+            double r = RunRaw(out rawCounts);
+            output.WriteLine($"round {round + 1}: step_ms {o:F3}  raw_step_ms {r:F3}  ratio {o / r:F3}");
+            ours = Math.Min(ours, o);
+            raw = Math.Min(raw, r);
         }
+        output.WriteLine($"ours: {oursCounts}");
+        output.WriteLine($"raw:  {rawCounts}");
         output.WriteLine($"step_ms: {ours:F3}");
         output.WriteLine($"raw_step_ms: {raw:F3}");
         output.WriteLine($"wrapper_overhead_ratio: {ours / raw:F3}");
         return 0;
     }
 
-    // ---- through the engine ----
-
-    private static double RunOurs()
+    private static TerrainData BuildTerrainData()
     {
-        using var engine = new Engine();
         var data = new TerrainData(Res, new Vector3(Size, HeightScale, Size));
         var h = data.HeightsForEdit;
         for (int z = 0; z < Res; z++) for (int x = 0; x < Res; x++) h[z, x] = Height01(x, z);
         data.MarkHeightsChanged();
+        return data;
+    }
+
+    // ---- through the engine ----
+
+    private static double RunOurs(out SceneCounts counts)
+    {
+        using var engine = new Engine();
+        var data = BuildTerrainData();
         var terrain = new SceneObject("Terrain");
         terrain.AddComponent<TerrainCollider>().terrainData = data;
         float GroundAt(Vector3 p) => data.GetInterpolatedHeight(p.X / Size, p.Z / Size);
@@ -94,10 +117,16 @@ public sealed class PhysicsBench : IBenchmark
                 wheels.Add(wc);
             }
         }
+        var physics = engine.GetSubsystem<PhysicsWorld>();
         for (int i = 0; i < Warmup; i++) engine.Tick(Dt);
+        int before = physics.stepIndex;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < Measured; i++) engine.Tick(Dt);
-        return sw.Elapsed.TotalMilliseconds / Measured;
+        double elapsed = sw.Elapsed.TotalMilliseconds;
+        // Per physics step, not per frame: a frame that ran no step or two must not skew the figure.
+        int steps = physics.stepIndex - before;
+        counts = SceneCounts.Of(physics.jworld, steps);
+        return elapsed / Math.Max(1, steps);
     }
 
     // ---- straight on the library ----
@@ -108,7 +137,95 @@ public sealed class PhysicsBench : IBenchmark
         public float omega;
     }
 
-    private static double RunRaw()
+    /// <summary>
+    /// The terrain as our layer gives it to the library: static tiles of 8×8 cells made around moving bodies
+    /// and dropped once nobody has been near for a while, so both scenes hold the same shapes.
+    /// </summary>
+    private sealed class RawTerrain
+    {
+        private const int TileCells = 8, KeepSteps = 150;
+        private readonly World world;
+        private readonly TerrainData data;
+        private readonly Dictionary<long, (JRigidBody body, int lastUsed)> tiles = new();
+        private readonly Dictionary<JRigidBody, (JVector min, JVector max, int stamp)> kept = new();
+        private readonly List<long> evict = new();
+
+        public RawTerrain(World world, TerrainData data) { this.world = world; this.data = data; }
+
+        public void Update(IReadOnlyList<JRigidBody> movers, int stamp)
+        {
+            float top = data.size.Y;
+            foreach (var b in movers)
+            {
+                if (!b.IsActive && kept.TryGetValue(b, out var k))
+                {
+                    if (stamp - k.stamp > KeepSteps / 2) { Touch(k.min, k.max, stamp); kept[b] = (k.min, k.max, stamp); }
+                    continue;
+                }
+                var box = b.Shapes[0].WorldBoundingBox;
+                for (int i = 1; i < b.Shapes.Count; i++) { var wb = b.Shapes[i].WorldBoundingBox; box = JBoundingBox.CreateMerged(in box, in wb); }
+                float margin = 0.5f + b.Velocity.Length() * Dt * 2f;
+                var mn = box.Min - new JVector(margin);
+                var mx = box.Max + new JVector(margin);
+                if (mn.Y > top) continue;
+                Touch(mn, mx, stamp);
+                kept[b] = (mn, mx, stamp);
+            }
+            if (stamp % 25 != 0) return;
+            evict.Clear();
+            foreach (var (key, t) in tiles) if (stamp - t.lastUsed > KeepSteps) evict.Add(key);
+            foreach (var key in evict) { world.Remove(tiles[key].body); tiles.Remove(key); }
+        }
+
+        private void Touch(JVector mn, JVector mx, int stamp)
+        {
+            int n = Res - 1;
+            var cell = data.cellSize;
+            int x0 = (int)MathF.Floor(mn.X / cell.X), x1 = (int)MathF.Floor(mx.X / cell.X);
+            int z0 = (int)MathF.Floor(mn.Z / cell.Y), z1 = (int)MathF.Floor(mx.Z / cell.Y);
+            if (x1 < 0 || z1 < 0 || x0 >= n || z0 >= n) return;
+            x0 = Math.Clamp(x0, 0, n - 1); x1 = Math.Clamp(x1, 0, n - 1);
+            z0 = Math.Clamp(z0, 0, n - 1); z1 = Math.Clamp(z1, 0, n - 1);
+            for (int tz = z0 / TileCells; tz <= z1 / TileCells; tz++)
+                for (int tx = x0 / TileCells; tx <= x1 / TileCells; tx++)
+                {
+                    long key = ((long)tz << 32) | (uint)tx;
+                    var body = tiles.TryGetValue(key, out var t) ? t.body : CreateTile(tx, tz);
+                    tiles[key] = (body, stamp);
+                }
+        }
+
+        private JRigidBody CreateTile(int tx, int tz)
+        {
+            int n = Res - 1;
+            var cell = data.cellSize;
+            var h = data.HeightsForEdit;
+            int cx0 = tx * TileCells, cz0 = tz * TileCells;
+            int cx1 = Math.Min(cx0 + TileCells, n), cz1 = Math.Min(cz0 + TileCells, n);
+            int w = cx1 - cx0 + 1, l = cz1 - cz0 + 1;
+            var verts = new JVector[w * l];
+            for (int z = 0; z < l; z++)
+                for (int x = 0; x < w; x++)
+                    verts[z * w + x] = new JVector((cx0 + x) * cell.X, h[cz0 + z, cx0 + x] * data.size.Y, (cz0 + z) * cell.Y);
+            var idx = new int[(w - 1) * (l - 1) * 6];
+            int k = 0;
+            for (int z = 0; z < l - 1; z++)
+                for (int x = 0; x < w - 1; x++)
+                {
+                    int i00 = z * w + x, i10 = i00 + 1, i01 = i00 + w, i11 = i01 + 1;
+                    idx[k++] = i00; idx[k++] = i01; idx[k++] = i11;
+                    idx[k++] = i00; idx[k++] = i11; idx[k++] = i10;
+                }
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(verts, idx, true)).ToArray(), MassInertiaUpdateMode.Preserve);
+            body.Friction = 0.6f;
+            body.Restitution = 0f;
+            return body;
+        }
+    }
+
+    private static double RunRaw(out SceneCounts counts)
     {
         var world = new World
         {
@@ -116,27 +233,11 @@ public sealed class PhysicsBench : IBenchmark
             SubstepCount = 4,
             SolverIterations = (4, 2),
         };
-        var cell = Size / (Res - 1);
-        float HeightAt(int x, int z) => Height01(x, z) * HeightScale;
-        var verts = new JVector[Res * Res];
-        for (int z = 0; z < Res; z++) for (int x = 0; x < Res; x++) verts[z * Res + x] = new JVector(x * cell, HeightAt(x, z), z * cell);
-        var idx = new List<int>();
-        for (int z = 0; z < Res - 1; z++)
-            for (int x = 0; x < Res - 1; x++)
-            {
-                int i00 = z * Res + x, i10 = i00 + 1, i01 = i00 + Res, i11 = i01 + 1;
-                idx.AddRange(new[] { i00, i01, i11, i00, i11, i10 });
-            }
-        var ground = world.CreateRigidBody();
-        ground.MotionType = MotionType.Static;
-        ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(verts, idx.ToArray(), true)), MassInertiaUpdateMode.Preserve);
-        ground.Friction = 0.6f;
-        float GroundAt(Vector3 p)
-        {
-            float fx = p.X / cell, fz = p.Z / cell;
-            return Height01((int)fx, (int)fz) * HeightScale;
-        }
+        var data = BuildTerrainData();
+        var terrain = new RawTerrain(world, data);
+        float GroundAt(Vector3 p) => data.GetInterpolatedHeight(p.X / Size, p.Z / Size);
 
+        var movers = new List<JRigidBody>();
         float angular = 1f - 1f / (1f + 0.05f * Dt);
         for (int i = 0; i < Boxes; i++)
         {
@@ -148,6 +249,7 @@ public sealed class PhysicsBench : IBenchmark
             b.Friction = 0.6f;
             b.Damping = (0f, angular);
             b.DeactivationThreshold = (0.1f, 0.1f);
+            movers.Add(b);
         }
         var cars = new List<(JRigidBody body, RawWheel[] wheels)>();
         for (int i = 0; i < Vehicles; i++)
@@ -160,8 +262,14 @@ public sealed class PhysicsBench : IBenchmark
             b.Friction = 0.6f;
             b.Damping = (0f, angular);
             b.DeactivationThreshold = (0.02f, 0.02f);
-            cars.Add((b, WheelMounts.Select(m => new RawWheel { mount = new Vector3(m.x, -0.2f, m.z) }).ToArray()));
+            movers.Add(b);
+            var carWheels = new RawWheel[WheelMounts.Length];
+            for (int k = 0; k < carWheels.Length; k++) carWheels[k] = new RawWheel { mount = new Vector3(WheelMounts[k].x, -0.2f, WheelMounts[k].z) };
+            cars.Add((b, carWheels));
         }
+
+        JRigidBody? self = null;
+        DynamicTree.RayCastFilterPre notSelf = proxy => proxy is RigidBodyShape s && !ReferenceEquals(s.RigidBody, self);
 
         void StepCars()
         {
@@ -171,15 +279,14 @@ public sealed class PhysicsBench : IBenchmark
                 var up = Vector3.Transform(Vector3.UnitY, rot);
                 var fwd = Vector3.Transform(Vector3.UnitZ, rot);
                 var com = body.Position.ToVectorRaw();
-                JRigidBody self = body;
+                self = body;
                 foreach (var w in carWheels)
                 {
                     var top = com + Vector3.Transform(w.mount, rot);
                     float inertia = 0.5f * 20f * WheelRadius * WheelRadius;
                     w.omega += (300f - 0.25f * w.omega) * Dt / inertia;
                     var down = (-up).ToJRaw();
-                    if (!world.DynamicTree.RayCast(top.ToJRaw(), down, Travel + WheelRadius,
-                            proxy => proxy is RigidBodyShape s && !ReferenceEquals(s.RigidBody, self), null,
+                    if (!world.DynamicTree.RayCast(top.ToJRaw(), down, Travel + WheelRadius, notSelf, null,
                             out _, out var n, out float lambda))
                         continue;
                     var contact = top - up * lambda;
@@ -202,10 +309,19 @@ public sealed class PhysicsBench : IBenchmark
             }
         }
 
-        for (int i = 0; i < Warmup; i++) { StepCars(); world.Step(Dt, false); }
+        int stamp = 0;
+        void Step()
+        {
+            terrain.Update(movers, ++stamp);
+            StepCars();
+            world.Step(Dt, false);
+        }
+
+        for (int i = 0; i < Warmup; i++) Step();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Measured; i++) { StepCars(); world.Step(Dt, false); }
+        for (int i = 0; i < Measured; i++) Step();
         double ms = sw.Elapsed.TotalMilliseconds / Measured;
+        counts = SceneCounts.Of(world, Measured);
         world.Dispose();
         return ms;
     }
