@@ -89,7 +89,8 @@ public sealed class Engine : IDisposable
         {
             int steps = Clock.BeginFrame(dt);
             Input.Frame(InputSource, Clock.unscaledDeltaTime);
-            foreach (var s in subsystems) Guard(s, "FrameStart", s.FrameStart);
+            for (int i = 0; i < subsystems.Count; i++)
+                try { subsystems[i].FrameStart(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(subsystems[i], "FrameStart")); }
             Scenes.Update();
             Web.Poll();
             Lifecycle.RunStarts();
@@ -108,11 +109,13 @@ public sealed class Engine : IDisposable
             {
                 try { b.LateUpdate(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(b, "LateUpdate")); }
             });
-            foreach (var s in subsystems) Guard(s, "LateFrame", s.LateFrame);
-            Guard(Audio, "audio", () => Audio?.Update(this));
-            Guard(Render, "render", () => Render.Render(this));
+            for (int i = 0; i < subsystems.Count; i++)
+                try { subsystems[i].LateFrame(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(subsystems[i], "LateFrame")); }
+            try { Audio?.Update(this); } catch (Exception ex) { Platform.Log.Exception(ex, "audio"); }
+            try { Render.Render(this); } catch (Exception ex) { Platform.Log.Exception(ex, "render"); }
             Routines.Run(RoutineRunner.Phase.EndOfFrame);
-            foreach (var s in subsystems) Guard(s, "EndFrame", s.EndFrame);
+            for (int i = 0; i < subsystems.Count; i++)
+                try { subsystems[i].EndFrame(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(subsystems[i], "EndFrame")); }
             Lifecycle.ProcessDestroys();
             Prefs.FlushIfDue(Clock.realtime);
         }
@@ -134,7 +137,8 @@ public sealed class Engine : IDisposable
                 try { b.FixedUpdate(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(b, "FixedUpdate")); }
             });
             float dt = Clock.fixedDeltaTime;
-            foreach (var s in subsystems) Guard(s, "FixedStep", () => s.FixedStep(dt));
+            for (int i = 0; i < subsystems.Count; i++)
+                try { subsystems[i].FixedStep(dt); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(subsystems[i], "FixedStep")); }
             Routines.Run(RoutineRunner.Phase.Fixed);
         }
         finally { Clock.inFixedStep = false; }

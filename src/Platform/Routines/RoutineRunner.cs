@@ -51,9 +51,11 @@ internal sealed class RoutineRunner
     public void Run(Phase phase)
     {
         if (running.Count == 0) return;
-        var snapshot = running.ToArray();
-        foreach (var co in snapshot)
+        // Routines started during this pass are appended and wait for the next one.
+        int n = running.Count;
+        for (int i = 0; i < n; i++)
         {
+            var co = running[i];
             if (!co.running) continue;
             if (Ready(co, phase)) Step(co);
         }
