@@ -21,11 +21,14 @@ public static class GameScene
         foreach (var p in MapGenerator.Steps(map)) yield return 0.6f * p;
         MapInfo? info = null;
         foreach (var p in MapSceneBuilder.Build(map, i => info = i)) yield return 0.6f + 0.35f * p;
-        Atmosphere();
+        var sun = Atmosphere();
         var start = info!.Point(StartPlace)!;
         var cam = MainCamera();
         ChaseView(cam.transform, start.position, start.forward);
         cam.sceneObject.AddComponent<ChaseCamera>();
+        var dayNight = new SceneObject("DayNight").AddComponent<DayNightController>();
+        dayNight.sun = sun;
+        dayNight.sky = cam;
         yield return 0.96f;
 
         // The session reads the places through the registry and ends the level in the lose volumes.
@@ -38,7 +41,7 @@ public static class GameScene
     }
 
     /// <summary>A low northern sun, cool ambient light and a light haze that also hides the far edge of the map.</summary>
-    public static void Atmosphere()
+    public static Light Atmosphere()
     {
         var sun = new SceneObject("Sun");
         sun.transform.rotation = Mathf.Euler(38f, -35f, 0f);
@@ -51,6 +54,7 @@ public static class GameScene
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.72f, 0.78f, 0.83f);
         RenderSettings.fogDensity = 0.0032f;
+        return light;
     }
 
     public static Camera MainCamera()
