@@ -56,11 +56,8 @@ internal sealed class KeyboardDriver
         run.Tick();
     }
 
-    public void Stop()
-    {
-        run.Keys.ReleaseAll();
-        run.Tick();
-    }
+    /// <summary>Lets go of every key (without a frame passing, so what the last frame showed can still be checked).</summary>
+    public void Stop() => run.Keys.ReleaseAll();
 
     private void Hold(KeyCode key, bool down)
     {

@@ -139,7 +139,6 @@ public class StoryMissionOneTests
         NextGoesToMissionTwo(run);
 
         // What reaches the disk is what a relaunch reads back.
-        var dataDir = run.DataDir;
         run.Relaunch();
         Assert.Equal(gold + reward, PlayerData.Gold);
         Assert.Equal((2, 2), (PlayerData.missionLevel, PlayerData.highestLevelStory));
@@ -155,8 +154,9 @@ public class StoryMissionOneTests
 
         var water = MapInfo.Current!.loseVolumes.First(v => v.transform.parent!.name == "LoseWater");
         var volume = water.GetComponent<BoxCollider>()!;
-        var above = water.transform.TransformPoint(volume.center) + Vector3.UnitY * 2f;
-        run.Place(above, run.Truck.rotation);
+        // Into the channel, wheels on the river bed: a metre and more under water, deep enough to be lost.
+        var bed = water.transform.TransformPoint(volume.center) - Vector3.UnitY * (volume.size.Y * 0.5f - 1.5f);
+        run.Place(bed, run.Truck.rotation);
         var car = run.Gm.playerCar!;
         Assert.True(run.RunUntil(() => !car.sceneObject.activeSelf, 3f), "the truck in the river was not lost");
         float lostAt = Time.time;
@@ -181,5 +181,22 @@ public class StoryMissionOneTests
         Assert.True(run.RunUntil(() => !EngineObject.IsAlive(oldManager) && GameManager.instance != null, 10f), "the mission never reloaded");
         run.Tick(3);
         AssertMissionStart(run, 1, Start, Finish);
+    }
+
+    [Fact]
+    public void A_hull_of_several_colliders_crossing_the_finish_in_one_step_is_paid_once()
+    {
+        using var run = new LevelRun(0, 1);
+        int gold = PlayerData.Gold;
+        var finish = run.Tasks.FiishPrefab.GetComponent<FinishMission>()!;
+        var frame = SceneObject.Create("FrameCollider", run.Truck, Vector3.Zero).AddComponent<BoxCollider>();
+        var cab = SceneObject.Create("CabCollider", run.Truck, Vector3.Zero).AddComponent<BoxCollider>();
+        frame.sceneObject.tag = cab.sceneObject.tag = "Player";
+
+        finish.OnTriggerEnter(frame);
+        finish.OnTriggerEnter(cab);
+
+        Assert.Equal(gold + run.Tasks.currentTask.reward, PlayerData.Gold);
+        Assert.Equal(2, PlayerData.HighestLevel);
     }
 }
