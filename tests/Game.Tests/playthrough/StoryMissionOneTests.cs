@@ -199,4 +199,23 @@ public class StoryMissionOneTests
         Assert.Equal(gold + run.Tasks.currentTask.reward, PlayerData.Gold);
         Assert.Equal(2, PlayerData.HighestLevel);
     }
+
+    [Fact]
+    public void A_hull_of_several_colliders_sinking_into_the_river_in_one_step_blows_up_once()
+    {
+        using var run = new LevelRun(0, 1);
+        var water = MapInfo.Current!.loseVolumes.First(v => v.transform.parent!.name == "LoseWater").GetComponent<LoseTrigger>()!;
+        var frame = SceneObject.Create("FrameCollider", run.Truck, Vector3.Zero).AddComponent<BoxCollider>();
+        var cab = SceneObject.Create("CabCollider", run.Truck, Vector3.Zero).AddComponent<BoxCollider>();
+        frame.sceneObject.tag = cab.sceneObject.tag = "Player";
+
+        water.OnTriggerEnter(frame);
+        water.OnTriggerEnter(cab);
+        run.Tick();
+
+        Assert.True(run.Gm.PlayerLost);
+        Assert.Single(SceneObject.FindObjectsOfType<ParticleSystem>(), p => p.sceneObject.name.StartsWith("Explosion") && p.sceneObject.activeInHierarchy);
+        run.RunUntil(() => run.Gm.lose_screen!.activeInHierarchy, 3f);
+        Assert.Single(run.Engine.Log.Entries, e => e.Message == "Game Over");
+    }
 }
