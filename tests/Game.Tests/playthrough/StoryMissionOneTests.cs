@@ -54,6 +54,20 @@ public class StoryMissionOneTests
         Assert.Empty(run.Engine.Log.Errors);
     }
 
+    /// <summary>Once the chase camera has settled behind the truck, the arrow is on screen and not hidden by the mission text.</summary>
+    private static void ArrowIsInSightBelowTheMissionText(LevelRun run)
+    {
+        run.Tick(60);
+        var cam = Camera.main!;
+        var arrow = cam.WorldToScreenPoint(SceneObject.FindObjectOfType<TargetArrow>()!.transform.position);
+        var truck = cam.WorldToScreenPoint(run.Truck.position);
+        var text = run.Tasks.textManager!.textObject!;
+        Assert.True(text.activeInHierarchy, "no mission text at the start");
+        var panel = ((RectTransform)text.transform).screenRect;
+        Assert.True(arrow.Z > 0f && arrow.X > 0f && arrow.X < cam.pixelWidth, $"the arrow is off screen at {arrow}");
+        Assert.True(arrow.Y > truck.Y && arrow.Y < panel.y, $"the arrow at {arrow} is not between the truck ({truck.Y:F0}) and the mission text (from {panel.y:F0} up)");
+    }
+
     private static void AssertWon(LevelRun run, int goldBefore, int reward)
     {
         Assert.Equal(0f, Time.timeScale);
@@ -124,6 +138,7 @@ public class StoryMissionOneTests
         AssertMissionStart(run, 1, Start, Finish);
         int gold = PlayerData.Gold;
         int reward = run.Tasks.currentTask.reward;
+        ArrowIsInSightBelowTheMissionText(run);
         run.EnsureHull();
 
         // Moved, not driven: the keyboard play-through above does the driving wherever the trucks have their physics.
