@@ -14,8 +14,16 @@ public class ArrowFollow : Behaviour
 
     public override void LateUpdate()
     {
-        var player = GameManager.instance?.playerTransform;
+        var gm = GameManager.instance;
+        var player = gm?.playerTransform;
         if (player == null) return;
+        if (gm!.PlayerLost || (gm.winMenu != null && gm.winMenu.sceneObject.activeSelf))
+        {
+            // The level is over: nothing is left to point the way for, above a wreck or behind the win screen.
+            for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.SetActive(false);
+            enabled = false;
+            return;
+        }
         if (!ReferenceEquals(player, measured))
         {
             measured = player;

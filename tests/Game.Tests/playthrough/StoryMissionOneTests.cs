@@ -80,6 +80,7 @@ public class StoryMissionOneTests
         var win = run.Gm.winMenu!;
         Assert.True(win.sceneObject.activeInHierarchy, "no win screen");
         Assert.False(run.Gm.commonGUI!.activeInHierarchy, "the driving HUD stays over the win screen");
+
         // The count-up runs in real time while the game stands still behind the screen.
         var shown = new List<int>();
         for (int i = 0; i < 80; i++)
@@ -91,6 +92,7 @@ public class StoryMissionOneTests
         Assert.Equal(reward, shown[^1]);
         Assert.All(shown, v => Assert.InRange(v, 0, reward));
         Assert.Equal(0f, Time.timeScale);
+        Assert.False(SceneObject.FindObjectOfType<TargetArrow>(true)!.sceneObject.activeInHierarchy, "the arrow still shows behind the win screen");
     }
 
     /// <summary>Next on the win screen plays mission 2 from its own start, with the game running again.</summary>
@@ -179,6 +181,7 @@ public class StoryMissionOneTests
         Assert.Single(blast);
         Assert.True(Vector3.Distance(blast[0].transform.position, car.transform.position) < 0.1f);
         Assert.False(run.Gm.commonGUI!.activeInHierarchy);
+        Assert.False(SceneObject.FindObjectOfType<TargetArrow>(true)!.sceneObject.activeInHierarchy, "the arrow still floats over the wreck");
 
         run.RunUntil(() => Time.time - lostAt >= 1.9f, 3f);
         Assert.False(run.Gm.lose_screen!.activeInHierarchy, "the game-over screen came early");
