@@ -58,6 +58,7 @@ public static class GameRunner
             else Platform.Log.Warning($"No '{scene}' scene is registered; running an empty scene");
 
             int frame = 0;
+            bool focused = true;
             while (!engine.QuitRequested && !(window?.CloseRequested ?? false))
             {
                 if (o.Frames is { } limit && frame >= limit) break;
@@ -67,6 +68,12 @@ public static class GameRunner
                 AutoEnd.BeforeFrame(o, frame);
                 engine.Tick(dt);
                 frame++;
+                if (window is not null)
+                {
+                    // Minimising is the desktop's "sent to the background": behaviours hear of it and settings are saved.
+                    engine.SetPaused(window.IsMinimized);
+                    if (window.IsFocused != focused) engine.SetFocused(focused = window.IsFocused);
+                }
             }
             if (o.ScreenshotPath is not null && window is not null && !window.ScreenshotWritten)
             {

@@ -29,6 +29,7 @@ public class GarageMenu : Behaviour
     public int countCar;
     public PlayerCar? playerCurrentCar;
     public MenuController? menu;
+    public Color affordableColor = new(1f, 0.83f, 0.25f), unaffordableColor = new(0.95f, 0.3f, 0.25f);
 
     private static List<PlayerCar> Cars => PlayerData.instance?.playerCars ?? new List<PlayerCar>();
 
@@ -105,7 +106,12 @@ public class GarageMenu : Behaviour
 
         var car = playerCurrentCar;
         bool bought = car?.bought ?? false;
-        if (!bought && !story && CostText is not null && car is not null) CostText.text = car.price.ToString(CultureInfo.InvariantCulture);
+        if (!bought && !story && CostText is not null && car is not null)
+        {
+            CostText.text = car.price.ToString(CultureInfo.InvariantCulture);
+            // Red tells the player before they try that the gold is not there yet.
+            CostText.color = PlayerData.Gold >= car.price ? affordableColor : unaffordableColor;
+        }
         buyObject?.SetActive(!bought);
         buyTextObject?.SetActive(!bought);
         if (upgradesButton is not null) upgradesButton.interactable = bought || story;

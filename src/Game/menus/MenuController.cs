@@ -29,6 +29,8 @@ public class MenuController : Behaviour
     public List<ButtonLevel> lvl_buttons = new();
     public GridLayoutGroup? GLG_Block;
     public LevelData? lvlData;
+    /// <summary>Names the mode over the level grid, so the player knows which progress the locks show.</summary>
+    public Text? modeText;
 
     public override void Start()
     {
@@ -52,6 +54,7 @@ public class MenuController : Behaviour
         }
         SelectedGameMode = parsed;
         PlayerData.GameMode = parsed;
+        if (modeText is not null) modeText.text = parsed == GameMode.Career ? "CAREER" : "STORY";
         SetLevelButtons();
         OpenLevels();
     }

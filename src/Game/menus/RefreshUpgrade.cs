@@ -10,7 +10,8 @@ public class RefreshUpgrade : Behaviour
     public override void Awake()
     {
         var drv = GetComponent<VehicleController>() ?? GetComponentInChildren<VehicleController>(true);
-        var car = PlayerData.instance?.GetCurrentCar();
+        // A level started straight from the command line wakes its vehicles before its own progress object.
+        var car = PlayerData.Ensure().GetCurrentCar();
         if (drv is not null && car is not null)
         {
             drv.engineTorque += car.engineUpgrade * TorquePerLevel;

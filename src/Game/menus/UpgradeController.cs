@@ -8,6 +8,8 @@ public class UpgradeController : Behaviour
     public Text? moneyText;
     public Text? engineText, breaksText, steerText;
     public Text? engineLevelText, breaksLevelText, steerLevelText;
+    /// <summary>Where each track stands, "LEVEL 2 / 5", or "MAX" once its button is gone.</summary>
+    public Text? engineStageText, breaksStageText, steerStageText;
     public SceneObject? garageButton;
     public Button? engineButton, breaksButton, towButton;
     public Button? go;
@@ -46,6 +48,9 @@ public class UpgradeController : Behaviour
         WritePrice(steerText, UpgradeTrack.Steering);
         foreach (var gain in new[] { engineLevelText, breaksLevelText, steerLevelText })
             if (gain is not null) gain.text = "+ 10";
+        WriteStage(engineStageText, UpgradeTrack.Engine);
+        WriteStage(breaksStageText, UpgradeTrack.Brakes);
+        WriteStage(steerStageText, UpgradeTrack.Steering);
         menu?.garageMenu?.UpdateValues();
         HideUpgradeButtons();
     }
@@ -55,6 +60,14 @@ public class UpgradeController : Behaviour
         // A track at its maximum keeps the last price it showed.
         if (text is null || Upgrades.AtMaximum(plCar, track)) return;
         if (Upgrades.NextPrice(plCar, track) is { } price) text.text = price.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void WriteStage(Text? text, UpgradeTrack track)
+    {
+        if (text is null || plCar is null) return;
+        int top = Upgrades.Table(track).Count + 1;
+        int level = Upgrades.Level(plCar, track);
+        text.text = level >= top ? "MAX" : $"LEVEL {level.ToString(CultureInfo.InvariantCulture)} / {top.ToString(CultureInfo.InvariantCulture)}";
     }
 
     public void UpdateMoney()

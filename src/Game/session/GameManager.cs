@@ -70,6 +70,8 @@ public partial class GameManager : Behaviour
     public override void Awake()
     {
         _instance.Value = this;
+        // Every truck of the level loses grip while the mud and snow zones say it is in the dirt.
+        VehicleController.MudHook = () => inDirt;
         pull!.Init();
         taskController!.Init();
         ChooseVehicle();

@@ -23,6 +23,10 @@ public sealed class RaylibWindow : IWindow
     public float FrameSeconds => Math.Clamp(RL.GetFrameTime(), 1f / 1000f, 0.1f);
     public bool ScreenshotWritten { get; private set; }
     public bool CloseRequested => RL.WindowShouldClose();
+
+    public bool IsFocused => RL.IsWindowFocused();
+
+    public bool IsMinimized => RL.IsWindowMinimized();
     public (int width, int height) ScreenSize => (Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
     /// <summary>Seconds the last <see cref="Render"/> spent, drawing and presenting.</summary>
     public double LastRenderSeconds { get; private set; }

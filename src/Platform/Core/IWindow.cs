@@ -11,4 +11,8 @@ public interface IWindow : IRenderBackend, IDisposable
     void RequestScreenshot(string path);
     /// <summary>True once the requested screenshot was written.</summary>
     bool ScreenshotWritten { get; }
+    /// <summary>The window has the keyboard.</summary>
+    bool IsFocused { get; }
+    /// <summary>The window is minimised: the game is in the background, as a phone app sent away.</summary>
+    bool IsMinimized { get; }
 }

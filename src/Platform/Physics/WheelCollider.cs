@@ -171,7 +171,9 @@ public sealed class WheelCollider : Collider
         // left allow; asking for more than the grip locks the wheel.
         if (brake > 0f)
         {
-            float vAfter = vLong + fx * dt / MathF.Max(mLong, 1e-3f);
+            // Gravity pulls the body along the slope during this step too; a held brake resists that as well,
+            // or a parked truck creeps downhill by one step's worth of gravity every step.
+            float vAfter = vLong + fx * dt / MathF.Max(mLong, 1e-3f) + Vector3.Dot(gDir, fwd) * g * dt;
             float stop = MathF.Abs(vAfter) * mLong / dt;
             float gripLeft = MathF.Max(0f, fCap - MathF.Abs(fx));
             float fb = MathF.Min(brake / r, MathF.Min(stop, gripLeft));

@@ -57,7 +57,7 @@ public class ChaseCamera : Behaviour
         pos.Y = camHeight;
         var look = t.position + Vector3.UnitY * lookHeight;
 
-        if (obstacleProbe is { } probe && probe(look, pos, t) is float f && f < 1f)
+        if ((obstacleProbe ?? PhysicsObstacle)(look, pos, t) is float f && f < 1f)
             pos = look + (pos - look) * MathF.Max(0.05f, f - 0.05f);
 
         float? ground = Ground(pos);
@@ -69,6 +69,24 @@ public class ChaseCamera : Behaviour
 
         transform.position = pos;
         if ((look - pos).LengthSquared() > 1e-6f) transform.LookAt(look);
+    }
+
+    /// <summary>The first solid thing between the look point and the camera that is not part of the vehicle itself.</summary>
+    private static float? PhysicsObstacle(Vector3 from, Vector3 to, Transform vehicle)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-3f || Engine.Current?.FindSubsystem<Platform.Physics.PhysicsWorld>() is null) return null;
+        var root = vehicle.root;
+        float? best = null;
+        foreach (var hit in Platform.Physics.Physics.RaycastAll(from, d / len, len, Platform.Physics.Physics.DefaultRaycastLayers,
+                     Platform.Physics.QueryTriggerInteraction.Ignore))
+        {
+            if (hit.transform is not { } ht || ht == root || ht.IsChildOf(root)) continue;
+            float f = hit.distance / len;
+            if (best is null || f < best) best = f;
+        }
+        return best;
     }
 
     private float? Ground(Vector3 p)

@@ -8,7 +8,7 @@ namespace Platform.Vehicles;
 public static class Differential
 {
     /// <summary>How much of the speed difference a locked differential takes out in one step.</summary>
-    public const float LockStiffness = 0.5f;
+    public const float LockStiffness = 1f;
 
     /// <param name="total">Torque at the wheels, summed over all driven wheels.</param>
     /// <param name="axles">The axle of each driven wheel.</param>

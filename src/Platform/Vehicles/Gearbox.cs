@@ -23,6 +23,9 @@ public sealed class Gearbox
     /// <summary>True while a shift is under way; no torque reaches the wheels meanwhile.</summary>
     public bool changingGear;
     public float shiftTimer;
+    /// <summary>Seconds after a shift before the automatic may shift again, so it cannot hunt.</summary>
+    public float settleTime = 0.8f;
+    [NonSerialized] private float sinceShift = 10f;
 
     public int gearCount => ratios.Length;
 
@@ -46,6 +49,7 @@ public sealed class Gearbox
         currentGear = gear;
         changingGear = true;
         shiftTimer = shiftDelay;
+        sinceShift = 0f;
     }
 
     public void ShiftToReverse()
@@ -70,6 +74,7 @@ public sealed class Gearbox
     /// <summary>Runs the shift timer and, when automatic, picks the gear for the engine speed.</summary>
     public void Step(float dt, float engineRpm, float maxRpm, float throttle)
     {
+        sinceShift += dt;
         if (changingGear)
         {
             shiftTimer -= dt;
@@ -77,7 +82,7 @@ public sealed class Gearbox
             changingGear = false;
             shiftTimer = 0f;
         }
-        if (!automatic || reverse) return;
+        if (!automatic || reverse || sinceShift < shiftDelay + settleTime) return;
         if (engineRpm > maxRpm * shiftUpAt && throttle > 0.05f && currentGear < ratios.Length - 1) ShiftTo(currentGear + 1);
         else if (engineRpm < maxRpm * shiftDownAt && currentGear > 0) ShiftTo(currentGear - 1);
     }

@@ -48,6 +48,8 @@ public class VehicleController : Behaviour
     /// <summary>Brake pedal position 0..1 of the current step; the braking step applies it.</summary>
     public float brakeInput;
     public bool horn;
+    /// <summary>Mud thrown by the wheels: emits while the vehicle moves in mud.</summary>
+    public ParticleSystem[] dirtParticles = Array.Empty<ParticleSystem>();
 
     // ---- state others read ----
     /// <summary>Speed over ground in km/h.</summary>
@@ -59,6 +61,8 @@ public class VehicleController : Behaviour
     [NonSerialized] public float steerInput;
     [NonSerialized] public float steerAngle;
     [NonSerialized] public bool handbrakeInput;
+    /// <summary>The mud hook said yes in the last step.</summary>
+    [NonSerialized] public bool inMud;
     /// <summary>The body whose motion gives the speed; found at start from the rigid body, or handed in.</summary>
     [NonSerialized] public IVehicleBody? body;
     /// <summary>Input of the next step when set; tests and computer drivers use it instead of the devices.</summary>
@@ -90,11 +94,14 @@ public class VehicleController : Behaviour
     /// <summary>Finds the wheel and the body behind each entry that has none yet.</summary>
     public virtual void ResolveWheels()
     {
+        if (body is null && GetComponent<Platform.Physics.Rigidbody>() is { } rb) body = new RigidbodyVehicleBody(rb);
         foreach (var w in wheels)
         {
+            if (w.wheel is null && w.collider is not null && EngineObject.IsAlive(w.collider)) w.wheel = new WheelColliderWheel(w.collider);
             if (w.wheel is null) continue;
-            if (w.baseForwardStiffness < 0f)
+            if (!w.baseKnown)
             {
+                w.baseKnown = true;
                 w.baseForwardStiffness = w.wheel.forwardStiffness;
                 w.baseSidewaysStiffness = w.wheel.sidewaysStiffness;
             }
@@ -113,6 +120,9 @@ public class VehicleController : Behaviour
         }
         ApplyLights();
         UpdateWheelModels();
+        bool throwing = inMud && speed > 2f;
+        foreach (var p in dirtParticles)
+            if (p is not null && EngineObject.IsAlive(p)) p.emission.enabled = throwing;
     }
 
     public override void FixedUpdate()
@@ -135,6 +145,28 @@ public class VehicleController : Behaviour
         ApplyGrip();
         ApplySteering(dt);
         if (canControl) ApplyHelper(dt);
+        if (handbrakeInput) ParkingHold();
+    }
+
+    /// <summary>
+    /// The wheel colliders share a body's hold between them one wheel at a time, which leaves a parked truck
+    /// creeping down a steep slope by a few centimetres a second. A locked parking brake on gripping tyres is
+    /// static friction: take out what is left of the roll along the heading once the truck is all but stopped.
+    /// </summary>
+    private void ParkingHold()
+    {
+        if (body is null || MathF.Abs(forwardSpeed) > 1f) return;
+        int grounded = 0, total = 0;
+        foreach (var w in wheels)
+        {
+            if (w.wheel is null) continue;
+            total++;
+            if (w.wheel.isGrounded) grounded++;
+        }
+        if (total == 0 || grounded * 4 < total * 3) return;
+        var f = transform.forward;
+        var v = body.velocity;
+        body.velocity = v - f * Vector3.Dot(v, f);
     }
 
     // ---- steps ----
@@ -189,12 +221,23 @@ public class VehicleController : Behaviour
     }
 
     /// <summary>Engine speed the driven wheels give through the current gear, slip of the clutch aside.</summary>
+    /// <remarks>
+    /// The gearbox picks its gear from the road speed, not from the spin of the wheels: a spinning wheel at
+    /// a standstill would otherwise shift it up, fall below the down-shift point and hunt between gears.
+    /// </remarks>
     private float WheelMatchedRpm()
     {
-        float sum = 0f;
+        float sum = 0f, radius = 0f;
         int n = 0;
-        foreach (var w in wheels) if (w.powered && w.wheel is not null) { sum += w.wheel.rpm; n++; }
-        return n == 0 ? 0f : MathF.Abs(sum / n * gearbox.TotalRatio);
+        foreach (var w in wheels) if (w.powered && w.wheel is not null) { sum += w.wheel.rpm; radius += w.wheel.radius; n++; }
+        if (n == 0) return 0f;
+        float wheelRpm = MathF.Abs(sum / n);
+        if (body is not null && radius > 0f)
+        {
+            float roadRpm = MathF.Abs(forwardSpeed) / 3.6f / (MathF.Tau * radius / n) * 60f;
+            wheelRpm = MathF.Min(wheelRpm, roadRpm);
+        }
+        return wheelRpm * MathF.Abs(gearbox.TotalRatio);
     }
 
     private void Coast(float dt)
@@ -259,7 +302,9 @@ public class VehicleController : Behaviour
             w.wheel.motorTorque = motor;
             float b = brake;
             if (w.powered && canControl) b += drag;
-            if (handbrakeInput && w.handbrake) b += handbrakeTorque;
+            // At a standstill the parking brake holds every axle, as a truck's spring brakes do; on the move it
+            // acts on the handbrake wheels only, so the rear can be locked into a slide.
+            if (handbrakeInput && (w.handbrake || MathF.Abs(forwardSpeed) < 3f)) b += handbrakeTorque;
             w.wheel.brakeTorque = b;
         }
     }
@@ -284,9 +329,10 @@ public class VehicleController : Behaviour
         var hook = MudHook;
         bool mud = false;
         if (hook is not null) Engine.Guard(this, "mud hook", () => mud = hook());
+        inMud = mud;
         foreach (var w in wheels)
         {
-            if (w.wheel is null || w.baseForwardStiffness < 0f) continue;
+            if (w.wheel is null || !w.baseKnown) continue;
             if (mud)
             {
                 float s = speed > 15f ? 0.3f : 0.2f;

@@ -6,6 +6,8 @@ public sealed class VehicleWheel
 {
     /// <summary>The wheel model turned and placed from the wheel's pose every frame; may be empty.</summary>
     public Transform? model;
+    /// <summary>The wheel collider that carries this wheel.</summary>
+    public Platform.Physics.WheelCollider? collider;
     public bool steer;
     public bool powered;
     /// <summary>The handbrake acts on this wheel.</summary>
@@ -14,5 +16,6 @@ public sealed class VehicleWheel
     public int axle;
     /// <summary>The wheel the controller drives, found at start or handed in by a test.</summary>
     [NonSerialized] public IVehicleWheel? wheel;
-    [NonSerialized] internal float baseForwardStiffness = -1f, baseSidewaysStiffness = -1f;
+    [NonSerialized] internal float baseForwardStiffness, baseSidewaysStiffness;
+    [NonSerialized] internal bool baseKnown;
 }

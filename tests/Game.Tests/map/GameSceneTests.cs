@@ -81,7 +81,9 @@ public class GameSceneTests
         using var engine = LoadGame();
         var info = MapInfo.Current!;
         var centre = info.Point("DerevnyaCenter")!.position;
-        Assert.True(Physics.Raycast(centre + new Vector3(0, 50, 0), -Vector3.UnitY, out var hit, 200f));
+        // The vehicles wait at the village centre; look past them at the ground they stand on.
+        var hit = Physics.RaycastAll(centre + new Vector3(0, 50, 0), -Vector3.UnitY, 200f)
+            .Where(h => h.collider.transform.root.tag != "Player").OrderBy(h => h.distance).First();
         Assert.Equal("Terrain", hit.collider.sceneObject.tag);
         Assert.InRange(hit.point.Y, centre.Y - 0.3f, centre.Y + 0.3f);
 

@@ -123,9 +123,13 @@ public class ControlTests
         Assert.True(drv.steerAngle < -5f, "A steers left");
         input.ReleaseAll();
         input.Press(KeyCode.Space);
+        car.velocity = new Vector3(0, 0, 10f);
         engine.Tick(0.02f);
         Assert.True(drv.wheels[2].wheel!.brakeTorque >= drv.handbrakeTorque);
-        Assert.True(drv.wheels[0].wheel!.brakeTorque < drv.handbrakeTorque, "the handbrake works on the rear wheels");
+        Assert.True(drv.wheels[0].wheel!.brakeTorque < drv.handbrakeTorque, "on the move the handbrake works on the rear wheels");
+        car.velocity = Vector3.Zero;
+        engine.Tick(0.02f);
+        Assert.True(drv.wheels[0].wheel!.brakeTorque >= drv.handbrakeTorque, "parked, it holds every wheel");
     }
 
     [Fact]

@@ -54,7 +54,9 @@ public static class GarageLayout
         garage.buyObject = buy.sceneObject;
         var priceTag = MenuStyle.Box("PriceTag", c, MenuStyle.Panel, MenuStyle.BottomRight, new Vector2(-40, 200), new Vector2(420, 80));
         priceTag.raycastTarget = false;
-        garage.CostText = MenuStyle.Label("Price", priceTag.transform, "0", 44, MenuStyle.Center, Vector2.Zero, new Vector2(400, 70), color: MenuStyle.Gold);
+        MenuStyle.Label("PriceLabel", priceTag.transform, "PRICE", 32, MenuStyle.MiddleLeft, new Vector2(25, 0), new Vector2(150, 70), TextAnchor.MiddleLeft, MenuStyle.TextDim);
+        MenuStyle.Box("Coin", priceTag.transform, MenuStyle.Gold, MenuStyle.MiddleLeft, new Vector2(175, 0), new Vector2(40, 40)).raycastTarget = false;
+        garage.CostText = MenuStyle.Label("Price", priceTag.transform, "0", 44, MenuStyle.MiddleRight, new Vector2(-25, 0), new Vector2(180, 70), TextAnchor.MiddleRight, MenuStyle.Gold);
         garage.buyTextObject = priceTag.sceneObject;
         garage.upgradesButton = MenuStyle.Button("UpgradesButton", c, "UPGRADES", MenuStyle.BottomRight, new Vector2(-490, 40), new Vector2(360, 140), null, MenuStyle.ButtonFace, 44);
         garage.earnButtonGarage = MenuStyle.Button("EarnButton", c, "FREE GOLD", MenuStyle.TopRight, new Vector2(-40, -150), new Vector2(300, 80), null, MenuStyle.AccentDark, 32);
@@ -83,25 +85,29 @@ public static class GarageLayout
         var panel = MenuStyle.Screen("UpgradeScreen", garageScreen, controls, overlayOrder: 1);
         var t = panel.transform;
         var up = panel.sceneObject.AddComponent<UpgradeController>();
-        var box = MenuStyle.Box("Box", t, MenuStyle.Panel, MenuStyle.MiddleLeft, new Vector2(40, -40), new Vector2(820, 700)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Panel, MenuStyle.MiddleLeft, new Vector2(40, -40), new Vector2(820, 640)).transform;
         MenuStyle.Label("Heading", box, "UPGRADES", 64, MenuStyle.TopCenter, new Vector2(0, -30), new Vector2(760, 90)).fontStyle = FontStyle.Bold;
         string[] names = { "ENGINE", "BRAKES", "STEERING" };
         Action[] buys = { up.UpgradeEngine, up.UpgradeBreaks, up.UpgradeSteering };
         var prices = new Text[3];
         var gains = new Text[3];
         var buttons = new Button[3];
+        var stages = new Text[3];
         for (int i = 0; i < 3; i++)
         {
             float y = -160 - 150 * i;
             MenuStyle.Label("Track" + i, box, names[i], 40, MenuStyle.TopLeft, new Vector2(40, y), new Vector2(260, 70), TextAnchor.MiddleLeft);
+            stages[i] = MenuStyle.Label("Stage" + i, box, "", 30, MenuStyle.TopLeft, new Vector2(200, y - 60), new Vector2(200, 50), TextAnchor.MiddleLeft, MenuStyle.TextDim);
             gains[i] = MenuStyle.Label("Gain" + i, box, "+ 10", 36, MenuStyle.TopLeft, new Vector2(40, y - 60), new Vector2(260, 50), TextAnchor.MiddleLeft, MenuStyle.Accent);
             buttons[i] = MenuStyle.Button(names[i] + "UpgradeButton", box, "", MenuStyle.TopRight, new Vector2(-40, y), new Vector2(380, 120), buys[i], MenuStyle.Buy, 44);
             var label = buttons[i].GetComponentInChildren<Text>(true)!;
             label.text = "BUY";
             label.alignment = TextAnchor.MiddleLeft;
             label.rectTransform.offsetMin = new Vector2(30, 0);
-            prices[i] = MenuStyle.Label("Price", buttons[i].transform, "0", 44, MenuStyle.MiddleRight, new Vector2(-30, 0), new Vector2(200, 80), TextAnchor.MiddleRight, MenuStyle.Gold);
+            prices[i] = MenuStyle.Label("Price", buttons[i].transform, "0", 44, MenuStyle.MiddleRight, new Vector2(-30, 0), new Vector2(200, 80), TextAnchor.MiddleRight, MenuStyle.TextLight);
+            prices[i].fontStyle = FontStyle.Bold;
         }
+        up.engineStageText = stages[0]; up.breaksStageText = stages[1]; up.steerStageText = stages[2];
         up.engineText = prices[0]; up.breaksText = prices[1]; up.steerText = prices[2];
         up.engineLevelText = gains[0]; up.breaksLevelText = gains[1]; up.steerLevelText = gains[2];
         up.engineButton = buttons[0]; up.breaksButton = buttons[1]; up.towButton = buttons[2];

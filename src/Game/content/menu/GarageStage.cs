@@ -15,7 +15,8 @@ public static class GarageStage
     }
 
     /// <summary>Where the title screen's yard lies, away from the garage so its cameras never see each other's set.</summary>
-    public static readonly Vector3 YardOrigin = new(80f, 0f, 0f);
+    // Far enough that the yard's wide snowfield never reaches under the garage floor (they would fight for the same pixels).
+    public static readonly Vector3 YardOrigin = new(300f, 0f, 0f);
 
     public static Result Build()
     {

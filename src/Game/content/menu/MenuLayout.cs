@@ -38,6 +38,14 @@ public static class MenuLayout
 
     private static void Heading(Transform parent, string text, string? subtitle = null)
     {
+        // A dark band across the top: the light heading would otherwise sit on the pale winter sky.
+        var band = MenuStyle.Box("HeadingBand", parent, MenuStyle.Panel, MenuStyle.TopCenter, Vector2.Zero, Vector2.Zero);
+        band.rectTransform.anchorMin = new Vector2(0, 1);
+        band.rectTransform.anchorMax = new Vector2(1, 1);
+        band.rectTransform.pivot = new Vector2(0.5f, 1);
+        band.rectTransform.anchoredPosition = Vector2.Zero;
+        band.rectTransform.sizeDelta = new Vector2(0, 225);
+        band.raycastTarget = false;
         MenuStyle.Label("Heading", parent, text, 84, MenuStyle.TopCenter, new Vector2(0, -70), new Vector2(1400, 110), color: MenuStyle.TextLight)
             .fontStyle = FontStyle.Bold;
         if (subtitle is not null)
@@ -133,8 +141,11 @@ public static class MenuLayout
         BackButton(t);
         levels.onBack.AddListener(menu.DeleteButtons);
 
+        // A board behind the grid, so the yard behind never shows through the buttons and the grid reads as one block.
+        MenuStyle.Box("GridBoard", t, MenuStyle.Panel, MenuStyle.Center, new Vector2(0, -95), new Vector2(1360, 760)).raycastTarget = false;
+        menu.modeText = MenuStyle.Label("ModeName", t, "", 36, MenuStyle.TopCenter, new Vector2(0, -175), new Vector2(1000, 50), color: MenuStyle.Accent);
         var area = SceneObject.CreateUI("LevelButtons", t);
-        ((RectTransform)area.transform).Place(MenuStyle.Center, new Vector2(0, -60), new Vector2(1240, 720));
+        ((RectTransform)area.transform).Place(MenuStyle.Center, new Vector2(0, -95), new Vector2(1240, 730));
         menu.ParentLevelButtons = area.transform;
 
         // Templates: inactive, cloned by the controller for every build of the grid.
@@ -152,6 +163,10 @@ public static class MenuLayout
 
         var button = MenuStyle.Button("LevelButtonTemplate", templates.transform, "0", MenuStyle.Center, Vector2.Zero, new Vector2(220, 160),
             null, Color.white, 64);
+        // A closed button is already drawn in its own grey; the disabled tint must not also make it see-through.
+        var tints = MenuStyle.Tints(Color.white);
+        tints.disabledColor = Color.white;
+        button.colors = tints;
         var bl = button.sceneObject.AddComponent<ButtonLevel>();
         bl.openColor = MenuStyle.ButtonFace;
         bl.closedColor = MenuStyle.Closed;
@@ -163,8 +178,8 @@ public static class MenuLayout
         bl.lockIcon = lockIcon;
         menu.buttonLevelTemplate = bl;
 
-        menu.Prew = MenuStyle.Button("PrevBlock", t, "<", MenuStyle.MiddleLeft, new Vector2(60, -60), new Vector2(110, 160), () => menu.Swipe(-1)).sceneObject;
-        menu.Next = MenuStyle.Button("NextBlock", t, ">", MenuStyle.MiddleRight, new Vector2(-60, -60), new Vector2(110, 160), () => menu.Swipe(1)).sceneObject;
+        menu.Prew = MenuStyle.Button("PrevBlock", t, "<", MenuStyle.MiddleLeft, new Vector2(60, -95), new Vector2(110, 160), () => menu.Swipe(-1)).sceneObject;
+        menu.Next = MenuStyle.Button("NextBlock", t, ">", MenuStyle.MiddleRight, new Vector2(-60, -95), new Vector2(110, 160), () => menu.Swipe(1)).sceneObject;
     }
 
     private static void BuildSettings(MenuPanel settings)
@@ -172,7 +187,7 @@ public static class MenuLayout
         var t = settings.transform;
         var panel = settings.GetComponent<SettingsPanel>()!;
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
-        var box = MenuStyle.Box("Box", t, MenuStyle.PanelLight, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 760)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 760)).transform;
         MenuStyle.Label("Heading", box, "SETTINGS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1000, 100)).fontStyle = FontStyle.Bold;
 
         MenuStyle.Label("VolumeLabel", box, "Sound volume", 40, MenuStyle.TopLeft, new Vector2(70, -200), new Vector2(360, 70), TextAnchor.MiddleLeft);
@@ -197,7 +212,8 @@ public static class MenuLayout
 
     private static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size)
     {
-        var back = MenuStyle.Box("VolumeSlider", parent, new Color(0.05f, 0.06f, 0.05f), MenuStyle.TopLeft, position, size);
+        // A mid-grey track: dark enough for the fill to stand out, light enough for the chosen tint to show.
+        var back = MenuStyle.Box("VolumeSlider", parent, MenuStyle.Closed, MenuStyle.TopLeft, position, size);
         var slider = back.sceneObject.AddComponent<Slider>();
         slider.targetGraphic = back;
         slider.colors = MenuStyle.Tints(Color.white);
@@ -219,6 +235,15 @@ public static class MenuLayout
         var toggle = back.sceneObject.AddComponent<Toggle>();
         toggle.targetGraphic = back;
         toggle.colors = MenuStyle.Tints(MenuStyle.ButtonFace);
+        if (label.Length == 0)
+        {
+            // A bare check box: a dark well inside the frame, so "off" reads as an empty box rather than a blank tile.
+            var well = MenuStyle.Box("Well", back.transform, new Color(0.05f, 0.06f, 0.05f), MenuStyle.Center, Vector2.Zero, Vector2.Zero);
+            well.rectTransform.Stretch();
+            well.rectTransform.offsetMin = new Vector2(6, 6);
+            well.rectTransform.offsetMax = new Vector2(-6, -6);
+            well.raycastTarget = false;
+        }
         var mark = MenuStyle.Box("Checkmark", back.transform, MenuStyle.Accent, MenuStyle.Center, Vector2.Zero, Vector2.Zero);
         mark.rectTransform.Stretch();
         mark.rectTransform.offsetMin = new Vector2(8, 8);
@@ -240,7 +265,7 @@ public static class MenuLayout
     {
         var t = help.transform;
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
-        var box = MenuStyle.Box("Box", t, MenuStyle.PanelLight, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 860)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 940)).transform;
         MenuStyle.Label("Heading", box, "CONTROLS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1200, 100)).fontStyle = FontStyle.Bold;
         (string keys, string what)[] rows =
         {
@@ -256,7 +281,7 @@ public static class MenuLayout
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -170 - 62 * i;
+            float y = -160 - 60 * i;
             MenuStyle.Label("Keys" + i, box, rows[i].keys, 36, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 60), TextAnchor.MiddleLeft, MenuStyle.Accent);
             MenuStyle.Label("What" + i, box, rows[i].what, 36, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 60), TextAnchor.MiddleLeft);
         }

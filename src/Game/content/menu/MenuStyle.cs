@@ -11,6 +11,8 @@ public static class MenuStyle
     public static readonly Color ButtonFace = new(0.19f, 0.33f, 0.22f);
     public static readonly Color Go = new(0.23f, 0.62f, 0.25f);
     public static readonly Color Buy = new(0.85f, 0.5f, 0.08f);
+    /// <summary>Dialogs over another screen are opaque, so the screen beneath never reads through their text.</summary>
+    public static readonly Color Dialog = new(0.13f, 0.17f, 0.15f);
     public static readonly Color Closed = new(0.27f, 0.29f, 0.28f);
     public static readonly Color TextLight = new(0.96f, 0.95f, 0.9f);
     public static readonly Color TextDim = new(0.72f, 0.75f, 0.7f);

@@ -7,7 +7,7 @@ using Platform;
 /// </summary>
 public static class CraneBuilder
 {
-    public static SceneObject BuildGrappleCrane(Transform root, VehicleSpec s, Vector3 basePos, float reach)
+    public static SceneObject BuildGrappleCrane(Transform root, VehicleBlueprint s, Vector3 basePos, float reach)
     {
         var paint = s.style == VehicleBodyStyle.TimberCrane ? s.trim : Color.Hex("#c8a21c");
         var steel = VehicleParts.Steel;

@@ -7,7 +7,7 @@ using Platform;
 /// </summary>
 public static class HarvesterRigBuilder
 {
-    public static void Build(Transform root, VehicleSpec s, float floorY)
+    public static void Build(Transform root, VehicleBlueprint s, float floorY)
     {
         var paint = s.paint;
         var steel = VehicleParts.Steel;

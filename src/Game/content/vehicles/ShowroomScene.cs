@@ -10,6 +10,8 @@ public static class ShowroomScene
     public static void Build(Scene scene)
     {
         var ground = new SceneObject("Terrain") { tag = "Terrain" };
+        ground.AddComponent<Platform.Physics.BoxCollider>().center = new Vector3(0, -0.1f, 0);
+        ground.GetComponent<Platform.Physics.BoxCollider>()!.size = new Vector3(160f, 0.2f, 80f);
         VehicleParts.Show(ground, new MeshKit().Box(new Vector3(0, -0.1f, 0), new Vector3(160f, 0.2f, 80f), Color.Hex("#6f7f4a")).Build("Yard"));
         var yard = new MeshKit();
         for (int i = -7; i <= 7; i++) yard.Box(new Vector3(i * 7.5f, 0.005f, -4f), new Vector3(0.15f, 0.01f, 12f), Color.Hex("#d9d2b0"));
@@ -25,7 +27,7 @@ public static class ShowroomScene
         RenderSettings.fogColor = Color.Hex("#b9c7d3");
         RenderSettings.fogDensity = 0.004f;
 
-        var types = VehicleSpecs.All;
+        var types = VehicleBlueprints.All;
         for (int i = 0; i < types.Length; i++)
         {
             float x = (i - (types.Length - 1) * 0.5f) * 7.5f;
@@ -40,9 +42,9 @@ public static class ShowroomScene
 
         var camObj = new SceneObject("Main Camera") { tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
+        cam.fieldOfView = 56f;
         cam.backgroundColor = Color.Hex("#8fb3d9");
-        camObj.transform.position = new Vector3(6f, 20f, 40f);
+        camObj.transform.position = new Vector3(-2f, 22f, 44f);
         camObj.transform.LookAt(new Vector3(0f, 0f, -8f));
     }
 

@@ -7,7 +7,7 @@ using Platform;
 /// </summary>
 public static class TowRigBuilder
 {
-    public static void Build(Transform root, VehicleSpec s, float floorY, float bedFront, float bedRear)
+    public static void Build(Transform root, VehicleBlueprint s, float floorY, float bedFront, float bedRear)
     {
         var steel = VehicleParts.Steel;
         var boomPaint = Color.Hex("#e0e0dc");

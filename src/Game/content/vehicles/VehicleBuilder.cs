@@ -9,7 +9,7 @@ using Platform.Vehicles;
 public static class VehicleBuilder
 {
     /// <param name="drivable">False for the broken cars: a model, wheels and lamps, without controller, cockpit or loads.</param>
-    public static SceneObject Build(VehicleSpec s, bool drivable = true)
+    public static SceneObject Build(VehicleBlueprint s, bool drivable = true)
     {
         var root = new SceneObject(s.name) { tag = drivable ? "Player" : "CarToEvacuate" };
         var t = root.transform;
@@ -60,7 +60,12 @@ public static class VehicleBuilder
         drv.steerHelper = s.steerHelper;
         drv.wheelBase = s.axles[0] - s.axles[^1];
         drv.gearbox.ratios = (float[])s.gears.Clone();
-        drv.gearbox.finalDrive = s.finalDrive;
+        // The top gear must reach the governed speed below the engine's limit, or the governor never gets a say.
+        float wheelRpmAtTop = s.maxSpeed * 1.08f / 3.6f * 60f / (MathF.Tau * s.wheelRadius);
+        float reachable = 0.9f * drv.torqueCurve.maxRpm / (wheelRpmAtTop * s.gears[^1]);
+        drv.gearbox.finalDrive = MathF.Min(s.finalDrive, reachable);
+        // Big trucks take their time over a shift; it is much of what makes them feel heavy.
+        drv.gearbox.shiftDelay = 0.25f + s.mass / 40000f;
         drv.wheels = entries.ToArray();
         // Long trucks cannot turn their wheels as far as a light 4×4.
         drv.steering.lowSpeedAngle = Math.Clamp(40f - s.length * 1.5f, 24f, 36f);
@@ -72,7 +77,7 @@ public static class VehicleBuilder
 
         drv.headLights = BuildLamps(t, s, cabFront, cabBottom, rear);
         BuildCockpit(t, cabFront, cabBottom, s);
-        BuildDirt(t, s);
+        drv.dirtParticles = BuildDirt(t, s);
         var (logs, barrels) = BuildLoads(t, s, loadSpot);
 
         var view = root.AddComponent<CarView>();
@@ -81,10 +86,12 @@ public static class VehicleBuilder
         view.logs = logs;
         view.barrels = barrels;
         VehiclePhysics.Attach(root, s);
+        // Bought engine and brake levels reach the truck as it is created in a level.
+        root.AddComponent<RefreshUpgrade>();
         return root;
     }
 
-    private static void BuildFrame(Transform body, VehicleSpec s, float frameY, float front, float rear)
+    private static void BuildFrame(Transform body, VehicleBlueprint s, float frameY, float front, float rear)
     {
         var k = new MeshKit();
         float railX = s.width * 0.28f;
@@ -107,7 +114,7 @@ public static class VehicleBuilder
         VehicleParts.Mesh(body, "Frame", Vector3.Zero, k);
     }
 
-    private static void BuildCab(Transform body, VehicleSpec s, float cabFront, float cabRear, float cabBottom)
+    private static void BuildCab(Transform body, VehicleBlueprint s, float cabFront, float cabRear, float cabBottom)
     {
         var k = new MeshKit();
         float w = s.width * (s.bonnet ? 0.9f : 0.98f);
@@ -144,7 +151,7 @@ public static class VehicleBuilder
     }
 
     /// <summary>Builds what rides behind the cab; returns where a load sits (centre of the bed floor) and its size.</summary>
-    private static (Vector3 centre, Vector2 size) BuildBack(Transform root, Transform body, VehicleSpec s, float bedFront, float bedRear, float floorY)
+    private static (Vector3 centre, Vector2 size) BuildBack(Transform root, Transform body, VehicleBlueprint s, float bedFront, float bedRear, float floorY)
     {
         float len = bedFront - bedRear;
         var centre = new Vector3(0, floorY + 0.1f, (bedFront + bedRear) * 0.5f);
@@ -247,7 +254,7 @@ public static class VehicleBuilder
         return (loadCentre, size);
     }
 
-    private static Light[] BuildLamps(Transform root, VehicleSpec s, float cabFront, float cabBottom, float rear)
+    private static Light[] BuildLamps(Transform root, VehicleBlueprint s, float cabFront, float cabBottom, float rear)
     {
         float lampZ = (s.bonnet ? cabFront + 1.26f : cabFront + 0.02f);
         float lampY = s.bonnet ? cabBottom + s.cabHeight * 0.35f : cabBottom + 0.45f;
@@ -271,7 +278,7 @@ public static class VehicleBuilder
     }
 
     /// <summary>The cockpit rig: its grandparent is the vehicle and its last child the driver's eye.</summary>
-    private static void BuildCockpit(Transform root, float cabFront, float cabBottom, VehicleSpec s)
+    private static void BuildCockpit(Transform root, float cabFront, float cabBottom, VehicleBlueprint s)
     {
         var cockpit = VehicleParts.Child(root, "Cockpit", Vector3.Zero);
         var rig = VehicleParts.Child(cockpit.transform, "CabinRig", new Vector3(-s.width * 0.22f, cabBottom + s.cabHeight * 0.55f, cabFront - 0.7f));
@@ -284,8 +291,9 @@ public static class VehicleBuilder
     /// Mud thrown from each wheel, then, last, the splash of driving into a puddle: the session switches on all
     /// but that last one when the vehicle is chosen.
     /// </summary>
-    private static void BuildDirt(Transform root, VehicleSpec s)
+    private static ParticleSystem[] BuildDirt(Transform root, VehicleBlueprint s)
     {
+        var wheelDirt = new List<ParticleSystem>();
         var dirt = VehicleParts.Child(root, "DirtParticles", Vector3.Zero).transform;
         var mud = new Material(Color.Hex("#5a4632"), "Mud") { useVertexColors = false };
         for (int a = 0; a < s.axles.Length; a++)
@@ -302,6 +310,8 @@ public static class VehicleBuilder
                 p.gravityModifier = 1f;
                 p.emission.rateOverTime = 25f;
                 p.material = mud;
+                p.emission.enabled = false;
+                wheelDirt.Add(p);
                 o.SetActive(false);
             }
         var splash = VehicleParts.Child(dirt, "MudSplash", new Vector3(0, 0.3f, 0));
@@ -314,9 +324,10 @@ public static class VehicleBuilder
         ps.shapeAngle = 60f;
         ps.material = mud;
         splash.SetActive(false);
+        return wheelDirt.ToArray();
     }
 
-    private static (SceneObject logs, SceneObject barrels) BuildLoads(Transform root, VehicleSpec s, (Vector3 centre, Vector2 size) spot)
+    private static (SceneObject logs, SceneObject barrels) BuildLoads(Transform root, VehicleBlueprint s, (Vector3 centre, Vector2 size) spot)
     {
         var logs = VehicleParts.Mesh(root, "Logs", spot.centre, VehicleParts.LogStack(spot.size.X, spot.size.Y, s.style is VehicleBodyStyle.LogBunks or VehicleBodyStyle.TimberCrane ? 3 : 2, 0.17f + s.wheelRadius * 0.08f));
         logs.tag = "Cargo";

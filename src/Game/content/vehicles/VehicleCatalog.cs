@@ -8,10 +8,10 @@ public static class VehicleCatalog
     public static void Register(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        foreach (var type in VehicleSpecs.All)
+        foreach (var type in VehicleBlueprints.All)
         {
             var t = type;
-            Resources.RegisterTemplate(TemplateName(t), () => VehicleBuilder.Build(VehicleSpecs.For(t)));
+            Resources.RegisterTemplate(TemplateName(t), () => VehicleBuilder.Build(VehicleBlueprints.For(t)));
         }
         foreach (var name in BrokenCars.TowableNames.Concat(BrokenCars.LoadedNames))
         {
@@ -19,5 +19,6 @@ public static class VehicleCatalog
             Resources.RegisterTemplate(n, () => BrokenCars.Build(n));
         }
         SceneCatalog.Register(ShowroomScene.Name, ShowroomScene.Build);
+        SceneCatalog.Register(TestDriveScene.Name, TestDriveScene.Build);
     }
 }

@@ -1,7 +1,7 @@
 using Platform;
 
 /// <summary>The figures one vehicle is built from: size, wheels, drive, power and paint.</summary>
-public sealed class VehicleSpec
+public sealed class VehicleBlueprint
 {
     public string name = "";
     public CarType type;
