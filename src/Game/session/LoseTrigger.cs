@@ -6,7 +6,7 @@ public class LoseTrigger : Behaviour
 {
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!PlayerVehicle.Is(other)) return;
         var gm = GameManager.instance!;
         // The other colliders of a hull that is already lost arrive in the same step; one explosion is enough.
         if (gm.PlayerLost) return;

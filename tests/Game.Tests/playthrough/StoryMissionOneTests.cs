@@ -236,4 +236,38 @@ public class StoryMissionOneTests
         run.RunUntil(() => run.Gm.lose_screen!.activeInHierarchy, 3f);
         Assert.Single(run.Engine.Log.Entries, e => e.Message == "Game Over");
     }
+
+    [Theory]
+    [InlineData("Untagged", true)]
+    [InlineData("Player", true)]
+    [InlineData("Cargo", false)]
+    public void A_part_of_the_trucks_hull_counts_as_the_truck_unless_it_is_tagged_as_something_else(string partTag, bool completes)
+    {
+        using var run = new LevelRun(0, 1);
+        run.EnsureHull();
+        var part = SceneObject.Create("Part", run.Truck, Vector3.Zero);
+        part.tag = partTag;
+        var collider = part.AddComponent<BoxCollider>();
+        run.Tick();
+        Assert.Same(run.Truck.GetComponent<Rigidbody>(), collider.attachedRigidbody);
+
+        run.Tasks.FiishPrefab.GetComponent<FinishMission>()!.OnTriggerEnter(collider);
+        Assert.Equal(completes, Time.timeScale == 0f);
+    }
+
+    [Fact]
+    public void An_untagged_part_of_another_body_is_not_the_truck()
+    {
+        using var run = new LevelRun(0, 1);
+        var traffic = new SceneObject("TrafficCar") { tag = "TrafficCar" };
+        traffic.AddComponent<Rigidbody>();
+        var collider = SceneObject.Create("Hull", traffic.transform, Vector3.Zero).AddComponent<BoxCollider>();
+        run.Tick();
+        Assert.NotNull(collider.attachedRigidbody);
+
+        run.Tasks.FiishPrefab.GetComponent<FinishMission>()!.OnTriggerEnter(collider);
+        MapInfo.Current!.loseVolumes[0].GetComponent<LoseTrigger>()!.OnTriggerEnter(collider);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(run.Gm.PlayerLost);
+    }
 }
