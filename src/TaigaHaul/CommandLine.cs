@@ -7,7 +7,8 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
-        "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]";
+        "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
+        "                 [--auto-end win:N|lose:N  (with --dev)]";
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -54,12 +55,18 @@ public static class CommandLine
                 case "--bench":
                     if (Value() is not { } b || b.Length == 0) { error = "--bench needs a benchmark name"; return o; }
                     o.Bench = b; break;
+                case "--auto-end":
+                    if (Value() is not { } ae || !TryParseAutoEnd(ae, out string kind, out int at))
+                    { error = "--auto-end needs win:N or lose:N with N a frame number, at least 1"; return o; }
+                    o.AutoEnd = kind; o.AutoEndFrame = at; break;
                 default:
                     error = $"{flag}: unknown flag";
                     return o;
             }
         }
         if (o.ScreenshotPath is not null && o.Headless) error = "--screenshot needs a window; drop --headless";
+        // Ending a mission by itself is for pictures and checks of the end screens, never for a player's build.
+        else if (o.AutoEnd is not null && !o.Dev) error = "--auto-end is a development flag; add --dev";
         return o;
     }
 
@@ -71,6 +78,15 @@ public static class CommandLine
                && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
                && w is >= 320 and <= 7680 && h is >= 240 and <= 4320;
+    }
+
+    private static bool TryParseAutoEnd(string s, out string kind, out int frame)
+    {
+        frame = 0;
+        var parts = s.Split(':');
+        kind = parts[0];
+        return parts.Length == 2 && kind is "win" or "lose"
+               && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 1;
     }
 
     private static bool TryParseMission(string s, out int mode, out int number)

@@ -65,6 +65,7 @@ public static class GameRunner
                 bool last = o.Frames is { } l && frame == l - 1;
                 if (last && o.ScreenshotPath is not null) window?.RequestScreenshot(o.ScreenshotPath);
                 float dt = o.FixedDt ?? (window?.FrameSeconds ?? 1f / 60f);
+                AutoEnd.BeforeFrame(o, frame);
                 engine.Tick(dt);
                 frame++;
                 if (window is not null)

@@ -15,4 +15,7 @@ public sealed class LaunchOptions
     public bool Dev;
     public string? Bench;
     public bool Help;
+    /// <summary>Development only: end the mission in a "win" or a "lose" at frame <see cref="AutoEndFrame"/>.</summary>
+    public string? AutoEnd;
+    public int AutoEndFrame;
 }

@@ -44,7 +44,8 @@ public static class SessionContent
         gold.color = Gold;
         gold.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(280f, 80f));
 
-        var text = BuildMissionText(canvas.transform);
+        // The mission text belongs to the driving HUD: it goes with it when an end screen comes up.
+        var text = BuildMissionText(common.transform);
         var pause = BuildPauseMenu(canvas.transform, out var pauseButton);
         pauseButton.transform.SetParent(common.transform, false);
         var win = BuildWinScreen(canvas.transform, out var winButtons);
@@ -218,10 +219,10 @@ public static class SessionContent
         ((RectTransform)holder.transform).Stretch();
         var manager = holder.AddComponent<TextManager>();
         var panel = Image.Create("Panel", holder.transform, Panel);
-        panel.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1100f, 170f));
-        var label = Text.Create("Message", panel.transform, "", 36);
+        panel.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1100f, 150f));
+        var label = Text.Create("Message", panel.transform, "", 34);
         label.color = Color.white;
-        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1040f, 130f));
+        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-40f, 0f), new Vector2(960f, 130f));
         var ok = Button.Create("Close", panel.transform, "OK", Grey, 30);
         ok.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(110f, 56f));
         ok.onClick.AddListener(() => panel.sceneObject.SetActive(false));

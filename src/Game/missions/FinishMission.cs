@@ -9,7 +9,10 @@ public class FinishMission : Behaviour
 {
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!PlayerVehicle.Is(other)) return;
+        // A truck's hull is several colliders, and they all cross the line in the same physics step; the first
+        // one wins the mission and stops the game, the others must not pay the reward again.
+        if (Time.timeScale == 0f) return;
         var gm = GameManager.instance!;
         var task = gm.taskController!.currentTask!;
         if (task.actionRequired == ItemType.Harvest) return;

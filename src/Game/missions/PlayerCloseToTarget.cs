@@ -10,11 +10,11 @@ public class PlayerCloseToTarget : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player") && mesh != null) mesh.enabled = false;
+        if (PlayerVehicle.Is(other) && mesh != null) mesh.enabled = false;
     }
 
     public override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("Player") && mesh != null) mesh.enabled = true;
+        if (PlayerVehicle.Is(other) && mesh != null) mesh.enabled = true;
     }
 }

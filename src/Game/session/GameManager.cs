@@ -245,6 +245,9 @@ public partial class GameManager : Behaviour
         StartCoroutine(cr_GameOver());
     }
 
+    /// <summary>The player's vehicle has blown up: the level is lost and the game-over screen is on its way.</summary>
+    public bool PlayerLost => playerCar != null && !playerCar.sceneObject.activeSelf;
+
     private IEnumerator cr_GameOver()
     {
         yield return new WaitForSeconds(2f);

@@ -6,6 +6,10 @@ public class LoseTrigger : Behaviour
 {
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) GameManager.instance!.GameOver();
+        if (!PlayerVehicle.Is(other)) return;
+        var gm = GameManager.instance!;
+        // The other colliders of a hull that is already lost arrive in the same step; one explosion is enough.
+        if (gm.PlayerLost) return;
+        gm.GameOver();
     }
 }

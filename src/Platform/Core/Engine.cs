@@ -29,7 +29,9 @@ public sealed class Engine : IDisposable
     internal WebRequestRunner Web { get; }
     internal ResourceRegistry Resources { get; }
 
-    private readonly List<EngineSubsystem> subsystems = new();
+    // Replaced, never changed in place: a callback run by one subsystem may be the first user of another
+    // (a trigger in the physics step plays the first sound), and the loops over it must not be disturbed.
+    private EngineSubsystem[] subsystems = Array.Empty<EngineSubsystem>();
     private readonly Dictionary<Type, EngineSubsystem> subsystemByType = new();
     private bool disposed;
 
@@ -71,8 +73,7 @@ public sealed class Engine : IDisposable
         if (subsystemByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var created = new T { Engine = this };
         subsystemByType[typeof(T)] = created;
-        subsystems.Add(created);
-        subsystems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        subsystems = subsystems.Append(created).OrderBy(x => x.Order).ToArray();
         return created;
     }
 

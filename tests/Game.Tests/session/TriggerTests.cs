@@ -30,8 +30,9 @@ public class TriggerTests
         f.Run(2.1f);
         Assert.Equal(lost, f.Gm.lose_screen!.activeSelf);
 
+        // A vehicle that is already lost (another of its colliders got here first) does not blow up twice.
         loseTrigger.OnTriggerEnter(Collider(tag));
-        Assert.Equal(lost ? 2 : 0, EngineObject.FindObjectsOfType<Transform>(true).Count(t => t.name == "Explosion(Clone)"));
+        Assert.Equal(lost ? 1 : 0, EngineObject.FindObjectsOfType<Transform>(true).Count(t => t.name == "Explosion(Clone)"));
     }
 
     [Theory]
