@@ -90,8 +90,8 @@ public sealed class Engine : IDisposable
         {
             int steps = Clock.BeginFrame(dt);
             Input.Frame(InputSource, Clock.unscaledDeltaTime);
-            for (int i = 0; i < subsystems.Count; i++)
-                try { subsystems[i].FrameStart(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(subsystems[i], "FrameStart")); }
+            foreach (var sub in subsystems)   // a subsystem created meanwhile joins at the next phase
+                try { sub.FrameStart(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(sub, "FrameStart")); }
             Scenes.Update();
             Web.Poll();
             Lifecycle.RunStarts();
@@ -110,13 +110,13 @@ public sealed class Engine : IDisposable
             {
                 try { b.LateUpdate(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(b, "LateUpdate")); }
             });
-            for (int i = 0; i < subsystems.Count; i++)
-                try { subsystems[i].LateFrame(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(subsystems[i], "LateFrame")); }
+            foreach (var sub in subsystems)   // a subsystem created meanwhile joins at the next phase
+                try { sub.LateFrame(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(sub, "LateFrame")); }
             try { Audio?.Update(this); } catch (Exception ex) { Platform.Log.Exception(ex, "audio"); }
             try { Render.Render(this); } catch (Exception ex) { Platform.Log.Exception(ex, "render"); }
             Routines.Run(RoutineRunner.Phase.EndOfFrame);
-            for (int i = 0; i < subsystems.Count; i++)
-                try { subsystems[i].EndFrame(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(subsystems[i], "EndFrame")); }
+            foreach (var sub in subsystems)   // a subsystem created meanwhile joins at the next phase
+                try { sub.EndFrame(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(sub, "EndFrame")); }
             Lifecycle.ProcessDestroys();
             Prefs.FlushIfDue(Clock.realtime);
         }
@@ -138,8 +138,8 @@ public sealed class Engine : IDisposable
                 try { b.FixedUpdate(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(b, "FixedUpdate")); }
             });
             float dt = Clock.fixedDeltaTime;
-            for (int i = 0; i < subsystems.Count; i++)
-                try { subsystems[i].FixedStep(dt); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(subsystems[i], "FixedStep")); }
+            foreach (var sub in subsystems)   // a subsystem created meanwhile joins at the next phase
+                try { sub.FixedStep(dt); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(sub, "FixedStep")); }
             Routines.Run(RoutineRunner.Phase.Fixed);
         }
         finally { Clock.inFixedStep = false; }
