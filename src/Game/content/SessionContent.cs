@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform;
 using Platform.Physics;
+using Platform.Vehicles;
 
 /// <summary>
 /// Builds the session half of the "Game" scene: the task controller, the sound player, the popup pool, the
@@ -37,6 +38,10 @@ public static class SessionContent
         var loggingGui = Group("LoggingTruckGUI", canvas.transform);
         var loggingCar = Group("LoggingTruckCarGUI", canvas.transform);
         foreach (var g in new[] { common, commonCar, towGui, towCar, loggingGui, loggingCar }) g.SetActive(false);
+        // Pedals, steering, handbrake, lights, Tow and the speedometer for mouse players; they work the driven truck.
+        var dashboard = DashboardPanel.Build(commonCar.transform);
+        // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
+        dashboard.towButton!.transform.SetParent(towCar.transform, false);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));

@@ -53,8 +53,9 @@ public static class DashboardPanel
         switcher.steeringWheel = wheel.sceneObject;
 
         Hold(root.transform, "Handbrake", "P", VehicleAxes.Handbrake, 1f, Pad, new Vector2(1f, 0f), new Vector2(-420f, 40f), new Vector2(120f, 120f));
-        var lights = Press(root.transform, "Lights", "LIGHTS", DashboardButtonType.Lights, dash, new Vector2(1f, 1f), new Vector2(-380f, -30f));
-        var tow = Press(root.transform, "Tow", "TOW", DashboardButtonType.Tow, dash, new Vector2(1f, 1f), new Vector2(-380f, -140f));
+        // Down the right edge, under the corner a game keeps for its money, clear of a message across the top.
+        var lights = Press(root.transform, "Lights", "LIGHTS", DashboardButtonType.Lights, dash, new Vector2(1f, 1f), new Vector2(-30f, -150f));
+        var tow = Press(root.transform, "Tow", "TOW", DashboardButtonType.Tow, dash, new Vector2(1f, 1f), new Vector2(-30f, -260f));
         dash.towButton = tow;
         lights.controller = controller;
         tow.controller = controller;

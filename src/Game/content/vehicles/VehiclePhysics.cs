@@ -28,6 +28,10 @@ public static class VehiclePhysics
         float cabFront = s.bonnet ? s.length * 0.5f - 1.3f : s.length * 0.5f - 0.1f;
         cab.center = new Vector3(0, r + 0.55f + s.cabHeight * 0.5f, cabFront - s.cabLength * 0.5f);
         cab.size = new Vector3(s.width * 0.95f, s.cabHeight, s.cabLength);
+        // The hull is the vehicle as triggers meet it: it carries the vehicle's tag, so finishes and lose volumes know it.
+        hull.sceneObject.tag = root.tag;
+        frame.sceneObject.tag = root.tag;
+        cab.sceneObject.tag = root.tag;
 
         var drv = root.GetComponent<VehicleController>();
         var holder = VehicleParts.Child(root.transform, "WheelColliders", Vector3.Zero).transform;
