@@ -60,6 +60,7 @@ public static class SessionContent
         lostLog.rectTransform.Place(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900f, 90f));
         lostLog.sceneObject.SetActive(false);
         BuildLoading();
+        BuildDebugPanel(canvas.transform);
 
         var tc = new SceneObject("TaskController").AddComponent<TaskController>();
         tc.MP = points;
@@ -360,5 +361,43 @@ public static class SessionContent
         loading.Back = back.sceneObject;
         loading.Progress = slider;
         back.sceneObject.SetActive(false);
+    }
+
+    /// <summary>The development overlay: the mission and mode at a glance, M to type a mission to jump to, T for a way out.</summary>
+    private static TestUI BuildDebugPanel(Transform canvas)
+    {
+        var root = SceneObject.CreateUI("TestUI", canvas);
+        ((RectTransform)root.transform).Stretch();
+        var ui = root.AddComponent<TestUI>();
+
+        var info = Text.Create("TestInfo", root.transform, "", 28, TextAnchor.UpperLeft);
+        info.color = new Color(1f, 0.95f, 0.55f);
+        info.raycastTarget = false;
+        info.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -150f), new Vector2(420f, 80f));
+        info.sceneObject.SetActive(false);
+
+        var fieldBg = Image.Create("Mission", root.transform, Color.white);
+        fieldBg.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -240f), new Vector2(320f, 60f));
+        var field = fieldBg.sceneObject.AddComponent<InputField>();
+        field.characterLimit = 12;
+        var typed = Text.Create("Text", fieldBg.transform, "", 30, TextAnchor.MiddleLeft);
+        typed.color = new Color(0.1f, 0.1f, 0.1f);
+        typed.rectTransform.Stretch();
+        var hint = Text.Create("Placeholder", fieldBg.transform, "Mission number", 30, TextAnchor.MiddleLeft);
+        hint.color = new Color(0.5f, 0.5f, 0.5f);
+        hint.rectTransform.Stretch();
+        field.textComponent = typed;
+        field.placeholder = hint;
+        fieldBg.sceneObject.SetActive(false);
+
+        var back = Button.Create("Back", root.transform, "< MENU", Grey, 32);
+        back.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -320f), new Vector2(220f, 70f));
+        back.onClick.AddListener(() => GameManager.instance?.Menu());
+        back.sceneObject.SetActive(false);
+
+        ui.TestInfo = info;
+        ui.Mission = field;
+        ui.Back = back.sceneObject;
+        return ui;
     }
 }

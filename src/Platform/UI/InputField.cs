@@ -72,9 +72,13 @@ public class InputField : Selectable, IPointerClickHandler, ISubmitHandler, IUIP
         base.OnSelect();
         if (!IsInteractable() || readOnly) return;
         focused = true;
+        focusFrame = Time.frameCount;
         textBefore = textValue;
         blink = 0f;
     }
+
+    /// <summary>The frame the field took the keyboard: the key that opened it (a hotkey) is not typed into it.</summary>
+    private int focusFrame = -1;
 
     public override void OnDeselect()
     {
@@ -108,6 +112,7 @@ public class InputField : Selectable, IPointerClickHandler, ISubmitHandler, IUIP
         var sb = new StringBuilder(textValue);
         foreach (var ch in st.typed)
         {
+            if (Time.frameCount == focusFrame) break;
             if (ch is '\n' or '\r' || char.IsControl(ch)) continue;
             if (!Accepts(ch, sb)) continue;
             if (characterLimit > 0 && sb.Length >= characterLimit) continue;

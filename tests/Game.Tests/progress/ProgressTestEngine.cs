@@ -9,13 +9,15 @@ public sealed class ProgressTestEngine : IDisposable
     public Engine Engine { get; private set; }
     public string DataDir { get; }
     public bool Development { get; }
+    /// <summary>The keyboard and mouse of this run, for tests that press keys.</summary>
+    public ScriptedInput Keys { get; } = new();
 
     public ProgressTestEngine(bool development = false, string? dataDir = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "taigahaul-test-" + Guid.NewGuid().ToString("N"));
         Development = development;
         PlayerData.ResetClassState();
-        Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = development });
+        Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = development, Input = Keys });
     }
 
     public string SavePath => Path.Combine(DataDir, "playerDatav0_1.dat");
@@ -25,7 +27,7 @@ public sealed class ProgressTestEngine : IDisposable
     {
         Engine.Dispose();
         PlayerData.ResetClassState();
-        Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = Development });
+        Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = Development, Input = Keys });
     }
 
     public PlayerData CreatePlayerData() => new SceneObject("PlayerData").AddComponent<PlayerData>();
