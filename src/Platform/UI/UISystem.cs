@@ -117,10 +117,36 @@ public sealed class UISystem : EngineSubsystem
     public UIDrawList BuildDrawList()
     {
         drawList.Clear();
+        focusTarget = FocusTarget();
         drawList.width = Screen.width;
         drawList.height = Screen.height;
         foreach (var c in SortedRoots()) Paint(c.transform, default);
         return drawList;
+    }
+
+    /// <summary>Colour of the frame drawn round the control the keyboard or pad would press.</summary>
+    public Color focusColor = new(1f, 0.96f, 0.7f);
+    private SceneObject? focusTarget;
+
+    /// <summary>The selected control, when it can be pressed: text fields show their caret instead.</summary>
+    private static SceneObject? FocusTarget()
+    {
+        var sel = EventSystem.current?.currentSelectedGameObject;
+        if (sel is null || !sel.activeInHierarchy) return null;
+        var s = sel.GetComponent<Selectable>();
+        if (s is null || s is InputField || !s.IsInteractable()) return null;
+        return sel;
+    }
+
+    /// <summary>A frame just outside the rectangle, thick enough to see from the sofa at any window size.</summary>
+    private void FocusRing(Rect r)
+    {
+        float k = MathF.Max(3f, MathF.Round(Screen.height / 180f));
+        var uv = new Rect(0, 0, 1, 1);
+        drawList.AddRect(new Rect(r.x - k, r.y - k, r.width + 2 * k, k), focusColor, null, uv);
+        drawList.AddRect(new Rect(r.x - k, r.yMax, r.width + 2 * k, k), focusColor, null, uv);
+        drawList.AddRect(new Rect(r.x - k, r.y, k, r.height), focusColor, null, uv);
+        drawList.AddRect(new Rect(r.xMax, r.y, k, r.height), focusColor, null, uv);
     }
 
     private void Paint(Transform t, ClipState clip)
@@ -142,6 +168,11 @@ public sealed class UISystem : EngineSubsystem
             }
         }
         for (int i = 0; i < t.childCount; i++) Paint(t.GetChild(i), clip);
+        if (ReferenceEquals(o, focusTarget) && t is RectTransform focusRect)
+        {
+            drawList.clipState = clip;
+            FocusRing(focusRect.screenRect);
+        }
         foreach (var comp in o.components)
         {
             if (comp is IUIPostPaint pp && comp is Behaviour { enabled: true } b && !b.destroyed)
