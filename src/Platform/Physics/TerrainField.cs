@@ -200,20 +200,8 @@ internal sealed class TerrainField : IDisposable
         // Clip the ray to the terrain's box.
         var bmin = origin + new Vector3(0f, -0.01f, 0f);
         var bmax = origin + new Vector3(n * cell.X, d.size.Y + 0.01f, n * cell.Y);
-        float t0 = 0f, t1 = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        for (int a = 0; a < 3; a++)
-        {
-            float oa = a == 0 ? o.X : a == 1 ? o.Y : o.Z;
-            float da = a == 0 ? dir.X : a == 1 ? dir.Y : dir.Z;
-            float mn = a == 0 ? bmin.X : a == 1 ? bmin.Y : bmin.Z;
-            float mx = a == 0 ? bmax.X : a == 1 ? bmax.Y : bmax.Z;
-            if (MathF.Abs(da) < 1e-12f) { if (oa < mn || oa > mx) return false; continue; }
-            float ta = (mn - oa) / da, tb = (mx - oa) / da;
-            if (ta > tb) (ta, tb) = (tb, ta);
-            t0 = MathF.Max(t0, ta);
-            t1 = MathF.Min(t1, tb);
-            if (t0 > t1) return false;
-        }
+        if (!ClipToBox(o, dir, bmin, bmax, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, out float t0, out float t1))
+            return false;
         var start = o + dir * t0;
         int cx = Math.Clamp((int)MathF.Floor((start.X - origin.X) / cell.X), 0, n - 1);
         int cz = Math.Clamp((int)MathF.Floor((start.Z - origin.Z) / cell.Y), 0, n - 1);
