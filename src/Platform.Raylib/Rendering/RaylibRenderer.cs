@@ -149,16 +149,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private Raylib_cs.Texture2D TextureOf(Platform.Texture2D? tex)
     {
         if (tex is null) return new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (tex.gpuHandle is GpuTexture g && g.version == tex.version) return g.texture;
-        if (tex.gpuHandle is GpuTexture old) RL.UnloadTexture(old.texture);
-        fixed (byte* p = tex.pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var loaded = RL.LoadTextureFromImage(img);
-            RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
-            tex.gpuHandle = new GpuTexture { texture = loaded, version = tex.version };
-            return loaded;
-        }
+        return GpuTexture.Upload(tex);
     }
 
     private void SetFrameUniforms(RenderSettingsData s, Vector3 eye)

@@ -78,19 +78,7 @@ public sealed class UiPainter : IScreenPainter, IDisposable
         RL.DrawTextEx(f, c.text!, new Vector2(MathF.Round(c.rect.x), MathF.Round(top)), c.fontSize, UiFonts.Spacing(f, c.fontSize), ToRl(c.color));
     }
 
-    private static unsafe Raylib_cs.Texture2D Upload(Platform.Texture2D tex)
-    {
-        if (tex.gpuHandle is GpuTexture g && g.version == tex.version) return g.texture;
-        if (tex.gpuHandle is GpuTexture old) RL.UnloadTexture(old.texture);
-        fixed (byte* p = tex.pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var loaded = RL.LoadTextureFromImage(img);
-            RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
-            tex.gpuHandle = new GpuTexture { texture = loaded, version = tex.version };
-            return loaded;
-        }
-    }
+    private static Raylib_cs.Texture2D Upload(Platform.Texture2D tex) => GpuTexture.Upload(tex);
 
     public void Dispose()
     {
