@@ -11,6 +11,8 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(engine);
         DesktopBindings.Apply(engine);
+        // The player's volume and window mode hold from the first frame, whichever scene the run opens with.
+        MenuSettings.ApplyStored();
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         ShowcaseScene.Register(engine);
         VehicleCatalog.Register(engine);
