@@ -38,6 +38,7 @@ internal sealed class PhysicsBody
     public int listenStamp = -1;
     public bool listens;
     public int depth;
+    public int ignoredPartners;        // bodies a joint keeps this one from colliding with
     public int chainedColliders;       // colliders on other objects than the owner, whose parents are watched
     public Vector3 tileMin, tileMax;   // the ground box last asked of a terrain, kept while the body sleeps
     public int tileStamp;

@@ -71,6 +71,88 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
+    // ---- wheel rays ----
+
+    // The shapes near one body that a wheel ray could hit, gathered once for all its wheels: each wheel
+    // then tests a handful of shapes (usually none, on open ground) instead of walking the whole tree.
+    private readonly List<(RigidBodyShape shape, IRayCastable cast, TreeBox box)> nearBody = new();
+    private int[] treeStack = new int[64];
+    private bool nearRootIsLeaf;
+
+    /// <summary>Collects the shapes, other than the body's own, whose tree boxes touch a box around all its wheel rays.</summary>
+    internal void GatherNearBody(PhysicsBody ignore, in JBoundingBox around)
+    {
+        PrepareQueries();
+        nearBody.Clear();
+        var tree = jworld.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        qMask = Physics.AllLayers; qTriggers = false; qIgnore = ignore; qOnly = null; qAll = null;
+        var nodes = tree.Nodes;
+        var box = new TreeBox(in around);
+        nearRootIsLeaf = nodes[root].IsLeaf;
+        int sp = 0;
+        treeStack[sp++] = root;
+        while (sp > 0)
+        {
+            ref readonly var node = ref nodes[treeStack[--sp]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is RigidBodyShape s && s is IRayCastable irc && Accept(s)) nearBody.Add((s, irc, node.ExpandedBox));
+                continue;
+            }
+            if (sp + 2 > treeStack.Length) Array.Resize(ref treeStack, treeStack.Length * 2);
+            if (!TreeBox.Disjoint(in nodes[node.Left].ExpandedBox, in box)) treeStack[sp++] = node.Left;
+            if (!TreeBox.Disjoint(in nodes[node.Right].ExpandedBox, in box)) treeStack[sp++] = node.Right;
+        }
+        qIgnore = null;
+    }
+
+    /// <summary>
+    /// A ray inside the box last given to <see cref="GatherNearBody"/>: the nearest of the gathered shapes and
+    /// the terrains, by the same rules as <see cref="Raycast"/> with the body ignored.
+    /// </summary>
+    internal bool RaycastNearBody(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!(maxDistance > 0f)) return false;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !float.IsFinite(len)) return false;
+        var dir = direction / len;
+        float best = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        bool found = false;
+        if (nearBody.Count > 0)
+        {
+            var jo = origin.ToJ();
+            var jd = dir.ToJ();
+            RigidBodyShape? bestShape = null;
+            JVector bestNormal = default;
+            for (int i = 0; i < nearBody.Count; i++)
+            {
+                var (s, irc, box) = nearBody[i];
+                // The tree walk would not have reached a leaf whose box the ray misses or enters too late.
+                if (!nearRootIsLeaf && (!box.RayIntersect(in jo, in jd, out float enter) || enter > best)) continue;
+                if (!irc.RayCast(in jo, in jd, out var normal, out float lambda) || !(lambda < best)) continue;
+                // A ray that starts inside a shape does not hit it.
+                if (lambda <= 0f && normal.X == 0f && normal.Y == 0f && normal.Z == 0f) continue;
+                best = lambda; bestShape = s; bestNormal = normal;
+            }
+            if (bestShape is not null && bestShape.RigidBody?.Tag is PhysicsBody b && b.ColliderOf(bestShape) is { } c)
+            {
+                hit = new RaycastHit { collider = c, distance = best, point = origin + dir * best, normal = SafeNormal(bestNormal.ToV()) };
+                found = true;
+            }
+            else best = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        }
+        int mask = Physics.AllLayers;
+        foreach (var t in terrains)
+        {
+            if (!t.collider.enabledState || (mask & (1 << (t.collider.Owner?.layer ?? 0))) == 0) continue;
+            if (t.Raycast(origin, dir, best, out var th)) { hit = th; best = th.distance; found = true; }
+        }
+        return found;
+    }
+
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggersToo)
     {
         float len = direction.Length();

@@ -564,7 +564,8 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         if (sa.RigidBody?.Tag is not PhysicsBody ba || sb.RigidBody?.Tag is not PhysicsBody bb) return true;
         if (ReferenceEquals(ba, bb)) return false;
         if (!ba.Detects || !bb.Detects) return false;
-        if (ignoredBodies.Count > 0 && ignoredBodies.ContainsKey(BodyKey(ba, bb))) return false;
+        // Most pairs (a truck on the ground) have a side no joint ever joined: no look-up for those.
+        if (ba.ignoredPartners > 0 && bb.ignoredPartners > 0 && ignoredBodies.ContainsKey(BodyKey(ba, bb))) return false;
         if (!ba.hasTrigger && !bb.hasTrigger && !layerMatrixUsed && ignoredPairs.Count == 0) return true;
         var ca = ba.ColliderOf(sa);
         var cb = bb.ColliderOf(sb);
@@ -595,9 +596,12 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     internal void IgnoreBodies(PhysicsBody a, PhysicsBody b, bool ignore)
     {
         var k = BodyKey(a, b);
-        ignoredBodies.TryGetValue(k, out int n);
+        bool had = ignoredBodies.TryGetValue(k, out int n) && n > 0;
         n += ignore ? 1 : -1;
         if (n <= 0) ignoredBodies.Remove(k); else ignoredBodies[k] = n;
+        int change = (n > 0 ? 1 : 0) - (had ? 1 : 0);
+        a.ignoredPartners += change;
+        b.ignoredPartners += change;
         if (ignore) { a.jb.ClearContactCache(); b.jb.ClearContactCache(); }
     }
 

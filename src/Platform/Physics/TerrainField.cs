@@ -21,6 +21,9 @@ internal sealed class TerrainField : IDisposable
     private int version = -1;
     private Vector3 origin;
     private readonly List<long> evict = new();
+    // The same tiles by grid slot, for the per-step look-up of the tiles under every moving body.
+    private Tile?[]? grid;
+    private int gridWidth;
 
     private sealed class Tile
     {
@@ -58,6 +61,7 @@ internal sealed class TerrainField : IDisposable
     {
         foreach (var t in tiles.Values) { t.body.removed = true; world.RemoveJBody(t.body); }
         tiles.Clear();
+        grid = null;
     }
 
     public void Dispose() => Clear();
@@ -95,7 +99,14 @@ internal sealed class TerrainField : IDisposable
         {
             evict.Clear();
             foreach (var (k, t) in tiles) if (stamp - t.lastUsed > KeepSteps) evict.Add(k);
-            foreach (var k in evict) { var t = tiles[k]; tiles.Remove(k); t.body.removed = true; world.RemoveJBody(t.body); }
+            foreach (var k in evict)
+            {
+                var t = tiles[k];
+                tiles.Remove(k);
+                if (grid is not null) grid[(int)(k >> 32) * gridWidth + (int)(uint)k] = null;
+                t.body.removed = true;
+                world.RemoveJBody(t.body);
+            }
         }
     }
 
@@ -109,14 +120,19 @@ internal sealed class TerrainField : IDisposable
         if (x1 < 0 || z1 < 0 || x0 >= n || z0 >= n) return;
         x0 = Math.Clamp(x0, 0, n - 1); x1 = Math.Clamp(x1, 0, n - 1);
         z0 = Math.Clamp(z0, 0, n - 1); z1 = Math.Clamp(z1, 0, n - 1);
+        if (grid is null)
+        {
+            gridWidth = (n - 1) / TileCells + 1;
+            grid = new Tile?[gridWidth * gridWidth];
+        }
         for (int tz = z0 / TileCells; tz <= z1 / TileCells; tz++)
             for (int tx = x0 / TileCells; tx <= x1 / TileCells; tx++)
             {
-                long key = ((long)tz << 32) | (uint)tx;
-                if (!tiles.TryGetValue(key, out var tile))
+                ref var tile = ref grid[tz * gridWidth + tx];
+                if (tile is null)
                 {
                     tile = new Tile { body = CreateTile(tx, tz) };
-                    tiles[key] = tile;
+                    tiles[((long)tz << 32) | (uint)tx] = tile;
                 }
                 tile.lastUsed = stamp;
             }
@@ -157,7 +173,9 @@ internal sealed class TerrainField : IDisposable
         jb.Friction = mat?.dynamicFriction ?? 0.6f;
         jb.Restitution = mat?.bounciness ?? 0f;
         var body = new PhysicsBody(world, jb, null, collider.transform, terrainTile: true) { single = collider, dirty = false };
-        body.shapes = shapes.Select(s => new ShapeEntry { shape = s, collider = collider }).ToArray();
+        var entries = new ShapeEntry[shapes.Length];
+        for (int i = 0; i < shapes.Length; i++) entries[i] = new ShapeEntry { shape = shapes[i], collider = collider };
+        body.shapes = entries;
         return body;
     }
 

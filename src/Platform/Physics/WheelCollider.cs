@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 
 namespace Platform.Physics;
 
@@ -94,8 +95,23 @@ public sealed class WheelCollider : Collider
             b.jb.SetActivationState(true);
         }
         float share = b.rigidbody!.mass / count;
-        float g = b.world.gravity.Length();
-        var gDir = g > 0f ? b.world.gravity / g : -Vector3.UnitY;
+        var gravity = b.world.gravity;
+        float g = gravity.Length();
+        var gDir = g > 0f ? gravity / g : -Vector3.UnitY;
+        // One look into the tree for all the wheels: the box round every wheel's ray.
+        var mn = new Vector3(float.MaxValue);
+        var mx = new Vector3(float.MinValue);
+        foreach (var w in b.wheels)
+        {
+            if (!w.enabledState) continue;
+            var t = w.transform;
+            var top = t.TransformPoint(w.centerValue);
+            var end = top - t.up * (w.suspensionDistanceValue + w.radiusValue);
+            mn = Vector3.Min(mn, Vector3.Min(top, end));
+            mx = Vector3.Max(mx, Vector3.Max(top, end));
+        }
+        var pad = new Vector3(0.01f);
+        b.world.GatherNearBody(b, new JBoundingBox((mn - pad).ToJ(), (mx + pad).ToJ()));
         foreach (var w in b.wheels)
             if (w.enabledState) w.Simulate(b, dt, share, count, g, gDir);
     }
@@ -114,7 +130,7 @@ public sealed class WheelCollider : Collider
         omega += (motor - dampingRate * omega) * dt / inertia;
 
         var world = b.world;
-        if (!world.Raycast(top, -up, travel + r, Physics.AllLayers, false, out var rh, b))
+        if (!world.RaycastNearBody(top, -up, travel + r, out var rh))
         {
             grounded = false;
             hit = default;

@@ -64,11 +64,18 @@ public sealed class VehiclesBench : IBenchmark
         var sw = Stopwatch.StartNew();
         for (int f = 0; f < steps; f++) { Drive(f + 250); engine.Tick(dt); }
         double ms = sw.Elapsed.TotalMilliseconds / steps;
+        // The same again once the runtime has had time to finish optimising the hot code: 250 warm-up steps
+        // are a third of a second, and the figure above still carries part of the JIT's tiering.
+        sw.Restart();
+        for (int f = 0; f < steps; f++) { Drive(f + 250 + steps); engine.Tick(dt); }
+        double lateMs = sw.Elapsed.TotalMilliseconds / steps;
         float meanSpeed = drivers.Average(d => d.speed);
         int upright = drivers.Count(d => d.transform.up.Y > 0.5f && d.transform.position.Y > -5f);
         output.WriteLine($"vehicles: {drivers.Count}");
         output.WriteLine($"step_ms: {ms:F3}");
         output.WriteLine($"realtime_factor: {dt * 1000.0 / ms:F1}");
+        output.WriteLine($"late_step_ms: {lateMs:F3}");
+        output.WriteLine($"late_realtime_factor: {dt * 1000.0 / lateMs:F1}");
         output.WriteLine($"mean_speed_kmh: {meanSpeed:F1}");
         output.WriteLine($"upright: {upright}");
     }
