@@ -25,6 +25,7 @@ public sealed class XvfbDisplay : IDisposable
         var exe = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed, and CI=true needs the window test to run");
         for (int n = 140; n < 200; n++)
         {
+            ClearIfStale(n);
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(exe, $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
             {
@@ -47,7 +48,36 @@ public sealed class XvfbDisplay : IDisposable
 
     public void Dispose()
     {
-        if (!process.HasExited) { process.Kill(); process.WaitForExit(5000); }
+        if (!process.HasExited)
+        {
+            // A polite stop lets the server remove its lock file; a hard kill leaves it behind for ever.
+            kill(process.Id, SigTerm);
+            if (!process.WaitForExit(5000)) { process.Kill(); process.WaitForExit(5000); }
+        }
         process.Dispose();
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+
+    /// <summary>Removes the lock and socket of display <paramref name="n"/> when the server that made them is gone.</summary>
+    private static void ClearIfStale(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return;
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return;
+            bool alive;
+            try { using var p = Process.GetProcessById(pid); alive = !p.HasExited; }
+            catch (ArgumentException) { alive = false; }
+            if (alive) return;
+            File.Delete(lockFile);
+            File.Delete($"/tmp/.X11-unix/X{n}");
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
