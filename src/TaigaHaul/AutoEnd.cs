@@ -1,3 +1,4 @@
+using TaigaHaul.Session;
 namespace TaigaHaul;
 
 /// <summary>

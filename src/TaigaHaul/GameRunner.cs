@@ -1,5 +1,7 @@
 using Platform;
 using Platform.Raylib;
+using TaigaHaul.Boot;
+using TaigaHaul.Dev;
 
 namespace TaigaHaul;
 
@@ -38,6 +40,7 @@ public static class GameRunner
             // A window paces itself with vsync; building steps get most of a frame so loads stay quick.
             if (window is not null) engine.Scenes.stepBudgetSeconds = 0.012;
             GameBoot.Register(engine);
+            DevScenes.Register(engine);
 
             string scene = o.Scene ?? GameBoot.FirstScene;
             if (o.MissionMode is { } mode && o.MissionNumber is { } number)

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Platform;
 using Platform.Raylib;
+using TaigaHaul.Boot;
+using TaigaHaul.Progress;
+using TaigaHaul.Session;
 
 namespace TaigaHaul.Bench;
 

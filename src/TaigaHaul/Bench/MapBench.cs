@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Platform;
 using Platform.Raylib;
+using TaigaHaul.Boot;
+using TaigaHaul.Session;
+using TaigaHaul.World;
 
 namespace TaigaHaul.Bench;
 

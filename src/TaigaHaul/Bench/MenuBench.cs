@@ -2,6 +2,9 @@ using System.Diagnostics;
 using Platform;
 using Platform.UI;
 using Platform.Raylib;
+using TaigaHaul.Boot;
+using TaigaHaul.Menus;
+using TaigaHaul.Progress;
 
 namespace TaigaHaul.Bench;
 

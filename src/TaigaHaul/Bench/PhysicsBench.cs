@@ -8,6 +8,7 @@ using Jitter2.LinearMath;
 using Platform;
 using Platform.Physics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
 
 namespace TaigaHaul.Bench;
 
@@ -44,7 +45,7 @@ public sealed class PhysicsBench : IBenchmark
     {
         public override string ToString() => $"bodies {bodies} (active {activeBodies}), proxies {proxies}, contacts {contacts}, steps {steps}";
 
-        public static SceneCounts Of(World w, int steps) =>
+        public static SceneCounts Of(JWorld w, int steps) =>
             new(w.RigidBodies.Count, w.RigidBodies.ActiveCount, w.DynamicTree.Proxies.Count, w.RawData.Contacts.Length, steps);
     }
 
@@ -144,13 +145,13 @@ public sealed class PhysicsBench : IBenchmark
     private sealed class RawTerrain
     {
         private const int TileCells = 8, KeepSteps = 150;
-        private readonly World world;
+        private readonly JWorld world;
         private readonly TerrainData data;
         private readonly Dictionary<long, (JRigidBody body, int lastUsed)> tiles = new();
         private readonly Dictionary<JRigidBody, (JVector min, JVector max, int stamp)> kept = new();
         private readonly List<long> evict = new();
 
-        public RawTerrain(World world, TerrainData data) { this.world = world; this.data = data; }
+        public RawTerrain(JWorld world, TerrainData data) { this.world = world; this.data = data; }
 
         public void Update(IReadOnlyList<JRigidBody> movers, int stamp)
         {
@@ -227,7 +228,7 @@ public sealed class PhysicsBench : IBenchmark
 
     private static double RunRaw(out SceneCounts counts)
     {
-        var world = new World
+        var world = new JWorld
         {
             Gravity = new JVector(0, -9.81f, 0),
             SubstepCount = 4,

@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Platform;
 using Platform.Raylib;
+using TaigaHaul.Dev;
+using TaigaHaul.Missions;
 
 namespace TaigaHaul.Bench;
 

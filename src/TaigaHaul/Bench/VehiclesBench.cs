@@ -3,6 +3,8 @@ using System.Numerics;
 using Platform;
 using Platform.Physics;
 using Platform.Vehicles;
+using TaigaHaul.Progress;
+using TaigaHaul.Vehicles;
 
 namespace TaigaHaul.Bench;
 

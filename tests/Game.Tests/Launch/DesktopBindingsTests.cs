@@ -1,4 +1,4 @@
-using Platform;
+using TaigaHaul.Boot;
 
 namespace Game.Tests.Launch;
 

@@ -1,0 +1,16 @@
+namespace TaigaHaul.Dev;
+
+/// <summary>
+/// The development scenes: the widget and world showcase, the row of every vehicle, and a free test drive.
+/// They ship with the executable for pictures and checks but are no part of the game's own flow.
+/// </summary>
+public static class DevScenes
+{
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ShowcaseScene.Register(engine);
+        SceneCatalog.Register(ShowroomScene.Name, ShowroomScene.Build);
+        SceneCatalog.Register(TestDriveScene.Name, TestDriveScene.Build);
+    }
+}

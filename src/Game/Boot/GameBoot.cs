@@ -1,0 +1,63 @@
+using TaigaHaul.Menus;
+using TaigaHaul.Missions;
+using TaigaHaul.Progress;
+using TaigaHaul.Session;
+using TaigaHaul.Vehicles;
+
+namespace TaigaHaul.Boot;
+
+/// <summary>Registers the game's scenes and templates with an engine and says where a run begins.</summary>
+public static class GameBoot
+{
+    /// <summary>The scene a run opens with when the command line names none.</summary>
+    public const string FirstScene = "Menu";
+
+    /// <summary>Registers every scene and template the game ships with on this engine.</summary>
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        DesktopBindings.Apply(engine);
+        // The player's volume and window mode hold from the first frame, whichever scene the run opens with.
+        MenuSettings.ApplyStored();
+        engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        VehicleCatalog.Register(engine);
+        GameScene.Register(engine);
+    }
+
+    /// <summary>
+    /// Prepares a run started from the command line on a given mission (mode 0 story, 1 career; number from 1).
+    /// Returns false with a reason when that cannot be done.
+    /// </summary>
+    public static bool PrepareMission(int mode, int number, out string error)
+    {
+        if (mode is not (0 or 1)) { error = $"mode {mode} is neither story (0) nor career (1)"; return false; }
+        if (number < 1 || number > MissionContent.MissionsPerMode)
+        {
+            error = $"mission {number} does not exist; missions are numbered 1 to {MissionContent.MissionsPerMode}";
+            return false;
+        }
+        if (Engine.Current is null) { error = "no engine is running"; return false; }
+
+        // The progress is loaded first so that starting a mission from the command line keeps the player's gold,
+        // vehicles and unlocked missions; only the mode and the mission being played change.
+        var data = PlayerData.Ensure();
+        PlayerData.GameMode = (GameMode)mode;
+        PlayerData.missionLevel = number;
+        if (PlayerData.GameMode == GameMode.Story)
+        {
+            var level = MissionContent.CreateLevelData();
+            if (number - 1 < level.CarsOnStoryMode.Count) PlayerData.SelectedCarType = level.GetCarTypeOnLevel(number - 1);
+        }
+        try
+        {
+            data.SaveData();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = $"the progress could not be saved: {ex.Message}";
+            return false;
+        }
+        error = "";
+        return true;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using TaigaHaul.Progress;
+
+namespace TaigaHaul.Menus;
+
+/// <summary>The compact upgrade panel for the vehicle the player drives; a track stops at level 10 here.</summary>
+public class UpgradeController2 : Behaviour
+{
+    public Text? moneyText;
+    public Text? engineText, breaksText, steerText;
+    public Text? engineLevelText, breaksLevelText, steerLevelText;
+    public Button? engineButton, breaksButton, towButton;
+    public PlayerCar? plCar;
+
+    public override void OnEnable()
+    {
+        plCar = PlayerData.instance?.GetCurrentCar();
+        UpdateValues();
+    }
+
+    public void UpgradeEngine() => Buy(UpgradeTrack.Engine);
+    public void UpgradeBreaks() => Buy(UpgradeTrack.Brakes);
+    public void UpgradeSteering() => Buy(UpgradeTrack.Steering);
+
+    private void Buy(UpgradeTrack track)
+    {
+        if (!Upgrades.TryBuy(plCar, track)) return;
+        UpdateValues();
+        PlayerData.instance?.SaveData();
+    }
+
+    public void UpdateValues()
+    {
+        if (moneyText is not null) moneyText.text = PlayerData.Gold.ToString(CultureInfo.InvariantCulture);
+        Row(engineText, engineLevelText, engineButton, UpgradeTrack.Engine);
+        Row(breaksText, breaksLevelText, breaksButton, UpgradeTrack.Brakes);
+        Row(steerText, steerLevelText, towButton, UpgradeTrack.Steering);
+    }
+
+    private void Row(Text? price, Text? level, Button? button, UpgradeTrack track)
+    {
+        if (plCar is null) return;
+        if (price is not null && Upgrades.NextPrice(plCar, track) is { } p) price.text = p.ToString(CultureInfo.InvariantCulture);
+        int lv = Upgrades.Level(plCar, track);
+        if (level is not null) level.text = "LEVEL " + lv.ToString(CultureInfo.InvariantCulture);
+        if (button is not null) button.interactable = lv != Upgrades.Table(track).Count;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Formats.Nrbf;
+using TaigaHaul.Progress.Nrbf;
+
+namespace TaigaHaul.Progress;
+
+/// <summary>
+/// Turns the progress record into the bytes of the save file and back. Reading goes through the safe record
+/// decoder and picks members by class and member name; no type named in the file is ever created, and the
+/// library name the file carries does not matter (files of earlier builds name another library).
+/// </summary>
+public static class SaveFile
+{
+    public const string FileName = "/playerDatav0_1.dat";
+
+    /// <summary>The library record this build writes.</summary>
+    public const string LibraryName = "Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    /// <summary>A real save is well under a kilobyte; anything this big is not ours.</summary>
+    public const int MaxBytes = 1 << 20;
+
+    private const int RootId = 1;
+    private const int LibraryId = 2;
+    private const int CarsId = 3;
+
+    private static readonly string[] IntMembers =
+    {
+        "currentCar", "playerLevel", "missionLevel", "highestLevelStory", "highestLevelCareer", "steeringType",
+        "tutorialCompleted", "tutorialCompletedLogging", "tutorialCompletedTow", "menuSteeringChoose",
+    };
+
+    public static byte[] Encode(GameData data) => Encode(data, LibraryName);
+
+    /// <summary>Writes the record naming another library, as earlier builds of the game did.</summary>
+    internal static byte[] Encode(GameData data, string libraryName)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        using var ms = new MemoryStream(512);
+        var w = new NrbfWriter(ms);
+        w.Header(RootId);
+        w.Library(LibraryId, libraryName);
+
+        var members = new List<NrbfMember>();
+        foreach (var name in IntMembers) members.Add(new NrbfMember(name, NrbfType.Int32));
+        members.Add(new NrbfMember("cars", NrbfType.Class("PlayerCar[]", LibraryId)));
+        w.ClassWithMembersAndTypesRecord(RootId, "GameData", members, LibraryId);
+        int[] values =
+        {
+            data.currentCar, data.playerLevel, data.missionLevel, data.highestLevelStory, data.highestLevelCareer,
+            data.steeringType, data.tutorialCompleted, data.tutorialCompletedLogging, data.tutorialCompletedTow,
+            data.menuSteeringChoose,
+        };
+        foreach (int v in values) w.Int32(v);
+        if (data.cars is null) { w.Null(); w.End(); return ms.ToArray(); }
+        w.Reference(CarsId);
+
+        w.SingleArray(CarsId, data.cars.Length, NrbfType.Class("PlayerCar", LibraryId));
+        int nextId = CarsId + 1;
+        int playerCarClass = 0, carTypeClass = 0;
+        NrbfMember[] carMembers =
+        {
+            new("type", NrbfType.Class("CarType", LibraryId)),
+            new("engineUpgrade", NrbfType.Int32),
+            new("brakeUpgrade", NrbfType.Int32),
+            new("steerUpgrade", NrbfType.Int32),
+            new("price", NrbfType.Int32),
+            new("bought", NrbfType.Boolean),
+            new("current", NrbfType.Boolean),
+        };
+        NrbfMember[] enumMembers = { new("value__", NrbfType.Int32) };
+        foreach (var car in data.cars)
+        {
+            if (car is null) { w.Null(); continue; }
+            int id = nextId++;
+            if (playerCarClass == 0) { w.ClassWithMembersAndTypesRecord(id, "PlayerCar", carMembers, LibraryId); playerCarClass = id; }
+            else w.ClassWithIdRecord(id, playerCarClass);
+
+            // The vehicle type is a boxed enum value, written in place as an object with its one number.
+            int typeId = nextId++;
+            if (carTypeClass == 0) { w.ClassWithMembersAndTypesRecord(typeId, "CarType", enumMembers, LibraryId); carTypeClass = typeId; }
+            else w.ClassWithIdRecord(typeId, carTypeClass);
+            w.Int32((int)car.type);
+
+            w.Int32(car.engineUpgrade);
+            w.Int32(car.brakeUpgrade);
+            w.Int32(car.steerUpgrade);
+            w.Int32(car.price);
+            w.Boolean(car.bought);
+            w.Boolean(car.current);
+        }
+        w.End();
+        return ms.ToArray();
+    }
+
+    /// <summary>Reads a save file's bytes; false with a reason when they are not a progress record.</summary>
+    public static bool TryDecode(byte[] bytes, out GameData data, out string error)
+    {
+        data = null!;
+        if (bytes.Length == 0) { error = "the file is empty"; return false; }
+        if (bytes.Length > MaxBytes) { error = $"the file is {bytes.Length} bytes, far more than a save"; return false; }
+        try
+        {
+            using var ms = new MemoryStream(bytes, writable: false);
+            SerializationRecord root = NrbfDecoder.Decode(ms, leaveOpen: true);
+            if (root is not ClassRecord game || !IsClass(game, "GameData"))
+            {
+                error = $"the file holds {Describe(root)}, not the progress";
+                return false;
+            }
+            var d = new GameData
+            {
+                currentCar = game.GetInt32("currentCar"),
+                playerLevel = game.GetInt32("playerLevel"),
+                missionLevel = game.GetInt32("missionLevel"),
+                highestLevelStory = game.GetInt32("highestLevelStory"),
+                highestLevelCareer = game.GetInt32("highestLevelCareer"),
+                steeringType = game.GetInt32("steeringType"),
+                tutorialCompleted = game.GetInt32("tutorialCompleted"),
+                tutorialCompletedLogging = game.GetInt32("tutorialCompletedLogging"),
+                tutorialCompletedTow = game.GetInt32("tutorialCompletedTow"),
+                menuSteeringChoose = game.GetInt32("menuSteeringChoose"),
+            };
+            if (game.GetSerializationRecord("cars") is not SZArrayRecord<SerializationRecord> cars)
+            {
+                error = "the vehicle list is missing";
+                return false;
+            }
+            var list = new List<PlayerCar>();
+            foreach (var element in cars.GetArray(allowNulls: true))
+            {
+                if (element is null) { error = "the vehicle list has an empty entry"; return false; }
+                if (element is not ClassRecord c || !IsClass(c, "PlayerCar"))
+                {
+                    error = $"the vehicle list holds {Describe(element)}";
+                    return false;
+                }
+                if (c.GetClassRecord("type") is not { } t || !IsClass(t, "CarType"))
+                {
+                    error = "a vehicle has no type";
+                    return false;
+                }
+                list.Add(new PlayerCar
+                {
+                    type = (CarType)t.GetInt32("value__"),
+                    engineUpgrade = c.GetInt32("engineUpgrade"),
+                    brakeUpgrade = c.GetInt32("brakeUpgrade"),
+                    steerUpgrade = c.GetInt32("steerUpgrade"),
+                    price = c.GetInt32("price"),
+                    bought = c.GetBoolean("bought"),
+                    current = c.GetBoolean("current"),
+                });
+            }
+            d.cars = list.ToArray();
+            data = d;
+            error = "";
+            return true;
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // The decoder reports a bad stream in several ways (format, end of data, a member of the wrong
+            // type); for the player they all mean the same thing.
+            error = ex.GetType().Name + ": " + ex.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Matches a record by its class name alone, whatever library it claims to come from.</summary>
+    private static bool IsClass(SerializationRecord r, string name) => r.TypeName.FullName == name;
+
+    private static string Describe(SerializationRecord r)
+    {
+        try { return $"a {r.RecordType} of '{r.TypeName.FullName}'"; }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { return $"a {r.RecordType}"; }
+    }
+}

@@ -1,0 +1,16 @@
+using Platform.Physics;
+
+namespace TaigaHaul.Session;
+
+/// <summary>A volume that ends the level when the player's vehicle drives into it (cliffs, deep water).</summary>
+public class GameOver : Behaviour
+{
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!PlayerVehicle.Is(other)) return;
+        var gm = GameManager.instance!;
+        // The other colliders of a hull that is already lost arrive in the same step; one explosion is enough.
+        if (gm.PlayerLost) return;
+        gm.GameOver();
+    }
+}

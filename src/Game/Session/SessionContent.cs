@@ -1,0 +1,406 @@
+using System.Numerics;
+using Platform.Physics;
+using Platform.Vehicles;
+using TaigaHaul.Missions;
+using TaigaHaul.Progress;
+
+namespace TaigaHaul.Session;
+
+/// <summary>
+/// Builds the session half of the "Game" scene: the task controller, the sound player, the popup pool, the
+/// explosion, the finish marker with its arrow, the HUD with the pause menu and the end screens, the loading
+/// curtain and, last, the session manager itself (it wakes after everything it sets up).
+/// </summary>
+public static class SessionContent
+{
+    private static readonly Color Panel = new(0.08f, 0.11f, 0.09f, 0.92f);
+    private static readonly Color Green = new(0.2f, 0.58f, 0.25f);
+    private static readonly Color Grey = new(0.35f, 0.37f, 0.36f);
+    private static readonly Color Gold = new(1f, 0.83f, 0.3f);
+
+    /// <summary>Builds the session objects into the scene being built and returns the session manager.</summary>
+    public static GameManager Build(MissionPoints points, IReadOnlyList<CarView> cars)
+    {
+        // A level started straight from the command line has no menu before it to create the progress.
+        new SceneObject("PlayerData").AddComponent<PlayerData>();
+
+        var audio = new SceneObject("AudioManager").AddComponent<AudioManager>();
+        audio.source = audio.sceneObject.AddComponent<AudioSource>();
+        audio.source.playOnAwake = false;
+        audio.clips = ClipSynth.CreateAll();
+
+        var pool = BuildPool();
+        var explosion = BuildExplosion();
+        var finish = BuildFinish();
+
+        var canvas = Canvas.Create("GameCanvas");
+        var common = Group("CommonGUI", canvas.transform);
+        var commonCar = Group("CommonCarGUI", canvas.transform);
+        var towGui = Group("TowGUI", canvas.transform);
+        var towCar = Group("TowCarGUI", canvas.transform);
+        var loggingGui = Group("LoggingTruckGUI", canvas.transform);
+        var loggingCar = Group("LoggingTruckCarGUI", canvas.transform);
+        foreach (var g in new[] { common, commonCar, towGui, towCar, loggingGui, loggingCar }) g.SetActive(false);
+        // Pedals, steering, handbrake, lights, Tow and the speedometer for mouse players; they work the driven truck.
+        var dashboard = DashboardPanel.Build(commonCar.transform);
+        // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
+        dashboard.towButton!.transform.SetParent(towCar.transform, false);
+
+        var goldBack = Image.Create("GoldPanel", common.transform, Panel);
+        goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));
+        var gold = Text.Create("Gold", goldBack.transform, "0", 48, TextAnchor.MiddleRight);
+        gold.color = Gold;
+        gold.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(280f, 80f));
+
+        // The mission text belongs to the driving HUD: it goes with it when an end screen comes up.
+        var text = BuildMissionText(common.transform);
+        var pause = BuildPauseMenu(canvas.transform, out var pauseButton);
+        pauseButton.transform.SetParent(common.transform, false);
+        var win = BuildWinScreen(canvas.transform, out var winButtons);
+        var lose = BuildLoseScreen(canvas.transform, out var loseButtons);
+        var lostLog = Text.Create("LostLogMessage", canvas.transform, "A log fell off!", 56);
+        lostLog.color = new Color(1f, 0.45f, 0.35f);
+        lostLog.rectTransform.Place(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900f, 90f));
+        lostLog.sceneObject.SetActive(false);
+        BuildLoading();
+        BuildDebugPanel(canvas.transform);
+
+        var tc = new SceneObject("TaskController").AddComponent<TaskController>();
+        tc.MP = points;
+        tc.FiishPrefab = finish.sceneObject;
+        tc.gameGUI = new[] { commonCar };
+        tc.win_screen = win;
+        tc.textManager = text;
+        if (!MissionContent.LoadInto(tc)) Log.Error("The shipped missions could not be read; the level has no missions");
+
+        var arrowRig = new SceneObject("TargetArrowRig");
+        arrowRig.AddComponent<ArrowFollow>();
+        var arrow = SceneObject.Create("TargetArrow", arrowRig.transform, Vector3.Zero);
+        AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
+        arrow.AddComponent<TargetArrow>().target = finish;
+
+        var gm = new SceneObject("GameManager").AddComponent<GameManager>();
+        gm.pull = pool;
+        gm.taskController = tc;
+        gm.winMenu = win;
+        gm.moneyText = gold;
+        gm.lose_screen = lose;
+        gm.lostLogMessage = lostLog.sceneObject;
+        gm.textManager = text;
+        gm.commonGUI = common;
+        gm.commonCarGUI = commonCar;
+        gm.towGUI = towGui;
+        gm.towCarGUI = towCar;
+        gm.loggingTruckGUI = loggingGui;
+        gm.loggingTruckCarGUI = loggingCar;
+        gm.cars = cars.ToArray();
+        gm.explosionPrefab = explosion;
+
+        winButtons[0].onClick.AddPersistentCall(gm, nameof(GameManager.NextLevel));
+        winButtons[1].onClick.AddPersistentCall(gm, nameof(GameManager.Restart));
+        winButtons[2].onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
+        loseButtons[0].onClick.AddPersistentCall(gm, nameof(GameManager.Restart));
+        loseButtons[1].onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
+        pause.restart.onClick.AddPersistentCall(gm, nameof(GameManager.Restart));
+        pause.menu.onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
+        return gm;
+    }
+
+    // ---- world objects ----
+
+    private static MonoPull BuildPool()
+    {
+        var pool = new SceneObject("MonoPull").AddComponent<MonoPull>();
+        var group = SceneObject.Create("Popup", pool.transform, Vector3.Zero);
+        for (int i = 0; i < 4; i++)
+        {
+            var o = SceneObject.Create(i == 0 ? "PopupModel" : "Popup" + i, group.transform, Vector3.Zero);
+            o.SetActive(false);
+            var popup = o.AddComponent<InGamePopup>();
+            popup.text = o.AddComponent<TextMesh>();
+            popup.text.fontSize = 14;
+            popup.text.faceCamera = false;
+            popup.TTL = 1.5f;
+            popup.speed = 1.2f;
+            popup.fade_time = 0.6f;
+        }
+        return pool;
+    }
+
+    private static SceneObject BuildExplosion()
+    {
+        var o = new SceneObject("Explosion");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.ApplyPreset(ParticlePreset.Explosion);
+        var light = SceneObject.Create("Flash", o.transform, new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = new Color(1f, 0.6f, 0.25f);
+        light.range = 25f;
+        light.intensity = 3f;
+        o.SetActive(false);
+        return o;
+    }
+
+    private static Transform BuildFinish()
+    {
+        var o = new SceneObject("FinishMarker");
+        o.tag = "Finish";
+        var box = o.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(8f, 6f, 8f);
+        box.center = new Vector3(0f, 3f, 0f);
+        o.AddComponent<FinishMission>();
+        AddMesh(o, BoxMesh(new Vector3(8f, 6f, 8f), new Vector3(0f, 3f, 0f)),
+            new Material(new Color(0.2f, 1f, 0.35f, 0.35f), "FinishZone") { transparent = true, unlit = true });
+        o.AddComponent<PlayerCloseToTarget>();
+        return o.transform;
+    }
+
+    private static void AddMesh(SceneObject o, Mesh mesh, Material material)
+    {
+        o.AddComponent<MeshFilter>().sharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+
+    private static Mesh BoxMesh(Vector3 size, Vector3 center)
+    {
+        var h = size / 2f;
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        void Face(Vector3 n, Vector3 u, Vector3 w)
+        {
+            int b = v.Count;
+            var c = center + n * new Vector3(h.X, h.Y, h.Z);
+            v.Add(c - u - w); v.Add(c + u - w); v.Add(c + u + w); v.Add(c - u + w);
+            t.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
+        }
+        Face(Vector3.UnitX, new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0));
+        Face(-Vector3.UnitX, new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z));
+        Face(Vector3.UnitY, new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z));
+        Face(-Vector3.UnitY, new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0));
+        Face(Vector3.UnitZ, new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0));
+        Face(-Vector3.UnitZ, new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0));
+        var mesh = new Mesh { name = "Box" };
+        mesh.SetData(v.ToArray(), t.ToArray());
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A flat arrowhead with a short shaft, pointing along +Z so that looking at the target aims it.</summary>
+    private static Mesh ArrowMesh()
+    {
+        var top = new[]
+        {
+            new Vector3(0f, 0f, 1.6f), new Vector3(-0.9f, 0f, 0.2f), new Vector3(-0.3f, 0f, 0.2f),
+            new Vector3(-0.3f, 0f, -1.2f), new Vector3(0.3f, 0f, -1.2f), new Vector3(0.3f, 0f, 0.2f), new Vector3(0.9f, 0f, 0.2f),
+        };
+        var v = new List<Vector3>();
+        foreach (var p in top) v.Add(p + new Vector3(0f, 0.15f, 0f));
+        foreach (var p in top) v.Add(p - new Vector3(0f, 0.15f, 0f));
+        var t = new List<int> { 0, 6, 1, 2, 5, 3, 3, 5, 4 };
+        int n = top.Length;
+        t.AddRange(new[] { n, n + 1, n + 6, n + 2, n + 3, n + 5, n + 3, n + 4, n + 5 });
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            t.AddRange(new[] { i, j, n + j, i, n + j, n + i });
+        }
+        var mesh = new Mesh { name = "Arrow" };
+        mesh.SetData(v.ToArray(), t.ToArray());
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    // ---- screens ----
+
+    private static SceneObject Group(string name, Transform parent)
+    {
+        var o = SceneObject.CreateUI(name, parent);
+        ((RectTransform)o.transform).Stretch();
+        return o;
+    }
+
+    private static TextManager BuildMissionText(Transform parent)
+    {
+        var holder = SceneObject.CreateUI("MissionText", parent);
+        ((RectTransform)holder.transform).Stretch();
+        var manager = holder.AddComponent<TextManager>();
+        var panel = Image.Create("Panel", holder.transform, Panel);
+        panel.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(1100f, 150f));
+        var label = Text.Create("Message", panel.transform, "", 34);
+        label.color = Color.white;
+        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-40f, 0f), new Vector2(960f, 130f));
+        var ok = Button.Create("Close", panel.transform, "OK", Grey, 30);
+        ok.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-10f, 10f), new Vector2(110f, 56f));
+        ok.onClick.AddListener(() => panel.sceneObject.SetActive(false));
+        panel.sceneObject.SetActive(false);
+        manager.textObject = panel.sceneObject;
+        return manager;
+    }
+
+    private sealed record PauseMenu(Button restart, Button menu);
+
+    private static PauseMenu BuildPauseMenu(Transform parent, out Button pauseButton)
+    {
+        var holder = SceneObject.CreateUI("PauseMenu", parent);
+        ((RectTransform)holder.transform).Stretch();
+        var body = Image.Create("Body", holder.transform, new Color(0f, 0f, 0f, 0.55f));
+        body.rectTransform.Stretch();
+        var panel = Image.Create("Panel", body.transform, Panel);
+        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 600f));
+        var title = Text.Create("Title", panel.transform, "Paused", 64);
+        title.color = Color.white;
+        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 100f));
+        var resume = MenuButton(panel.transform, "Resume", Green, 0);
+        var restart = MenuButton(panel.transform, "Restart", Grey, 1);
+        var menu = MenuButton(panel.transform, "Menu", Grey, 2);
+
+        var popup = holder.AddComponent<Popup>();
+        popup.closeOnAwake = true;
+        popup._Back = body.sceneObject;
+        var rb = holder.AddComponent<ResumeButton>();
+        rb.resumeButton = resume;
+        resume.onClick.AddPersistentCall(popup, nameof(Popup.Close));
+        Hotkey(resume, KeyCode.Escape, KeyCode.JoystickButton7);
+
+        pauseButton = Button.Create("PauseButton", parent, "II", Panel, 44);
+        pauseButton.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(110f, 110f));
+        pauseButton.onClick.AddPersistentCall(popup, nameof(Popup.Show));
+        Hotkey(pauseButton, KeyCode.Escape, KeyCode.JoystickButton7);
+        return new PauseMenu(restart, menu);
+    }
+
+    private static WinScreen BuildWinScreen(Transform parent, out Button[] buttons)
+    {
+        var screen = EndScreen("WinScreen", parent, "Mission complete!", Gold);
+        var panel = screen.transform.GetChild(0);
+        var caption = Text.Create("RewardCaption", panel, "Reward", 40);
+        caption.color = new Color(0.85f, 0.85f, 0.8f);
+        caption.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(600f, 60f));
+        var money = Text.Create("Money", panel, "0", 96);
+        money.color = Gold;
+        money.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(600f, 120f));
+        var win = screen.AddComponent<WinScreen>();
+        win.money = money;
+        var next = MenuButton(panel, "Next", Green, 2, 3);
+        var restart = MenuButton(panel, "Restart", Grey, 2, 3, 1);
+        var menu = MenuButton(panel, "Menu", Grey, 2, 3, 2);
+        Hotkey(next, KeyCode.Return, KeyCode.JoystickButton0);
+        Hotkey(restart, KeyCode.R);
+        buttons = new[] { next, restart, menu };
+        screen.SetActive(false);
+        return win;
+    }
+
+    private static SceneObject BuildLoseScreen(Transform parent, out Button[] buttons)
+    {
+        var screen = EndScreen("LoseScreen", parent, "Game over", new Color(1f, 0.4f, 0.3f));
+        var panel = screen.transform.GetChild(0);
+        var hint = Text.Create("Hint", panel, "The truck is lost. Try the mission again.", 40);
+        hint.color = new Color(0.85f, 0.85f, 0.8f);
+        hint.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(900f, 120f));
+        var restart = MenuButton(panel, "Restart", Green, 2, 2);
+        var menu = MenuButton(panel, "Menu", Grey, 2, 2, 1);
+        Hotkey(restart, KeyCode.Return, KeyCode.JoystickButton0);
+        Hotkey(menu, KeyCode.Escape, KeyCode.JoystickButton1);
+        buttons = new[] { restart, menu };
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static SceneObject EndScreen(string name, Transform parent, string title, Color titleColor)
+    {
+        var dim = Image.Create(name, parent, new Color(0f, 0f, 0f, 0.6f));
+        dim.rectTransform.Stretch();
+        var panel = Image.Create("Panel", dim.transform, Panel);
+        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 640f));
+        var head = Text.Create("Title", panel.transform, title, 80);
+        head.color = titleColor;
+        head.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(920f, 120f));
+        return dim.sceneObject;
+    }
+
+    /// <summary>A button in a column (<paramref name="row"/> from the top) or, with <paramref name="columns"/> above 1, in a bottom row.</summary>
+    private static Button MenuButton(Transform panel, string label, Color color, int row, int columns = 1, int column = 0)
+    {
+        var b = Button.Create(label, panel, label, color, 44);
+        if (columns <= 1)
+            b.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -170f - row * 130f), new Vector2(440f, 105f));
+        else
+        {
+            float width = 280f, gap = 30f;
+            float x = (column - (columns - 1) / 2f) * (width + gap);
+            b.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(x, 50f), new Vector2(width, 105f));
+        }
+        return b;
+    }
+
+    private static void Hotkey(Button b, KeyCode key, KeyCode alt = KeyCode.None)
+    {
+        var h = b.sceneObject.AddComponent<ButtonHotkey>();
+        h.button = b;
+        h.key = key;
+        h.altKey = alt;
+    }
+
+    private static void BuildLoading()
+    {
+        var canvas = Canvas.Create("LoadingCanvas", sortingOrder: 500);
+        var loading = canvas.sceneObject.AddComponent<Loading>();
+        var back = Image.Create("Curtain", canvas.transform, new Color(0.05f, 0.07f, 0.06f, 1f));
+        back.rectTransform.Stretch();
+        var label = Text.Create("Label", back.transform, "Loading...", 64);
+        label.color = Color.white;
+        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(800f, 100f));
+        var bar = Image.Create("Bar", back.transform, new Color(0.2f, 0.22f, 0.2f));
+        bar.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 36f));
+        var fill = Image.Create("Fill", bar.transform, Green);
+        fill.rectTransform.Stretch();
+        var slider = bar.sceneObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.interactable = false;
+        loading.Back = back.sceneObject;
+        loading.Progress = slider;
+        back.sceneObject.SetActive(false);
+    }
+
+    /// <summary>The development overlay: the mission and mode at a glance, M to type a mission to jump to, T for a way out.</summary>
+    private static TestUI BuildDebugPanel(Transform canvas)
+    {
+        var root = SceneObject.CreateUI("TestUI", canvas);
+        ((RectTransform)root.transform).Stretch();
+        var ui = root.AddComponent<TestUI>();
+
+        var info = Text.Create("TestInfo", root.transform, "", 28, TextAnchor.UpperLeft);
+        info.color = new Color(1f, 0.95f, 0.55f);
+        info.raycastTarget = false;
+        info.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -150f), new Vector2(420f, 80f));
+        info.sceneObject.SetActive(false);
+
+        var fieldBg = Image.Create("Mission", root.transform, Color.white);
+        fieldBg.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -240f), new Vector2(320f, 60f));
+        var field = fieldBg.sceneObject.AddComponent<InputField>();
+        field.characterLimit = 12;
+        var typed = Text.Create("Text", fieldBg.transform, "", 30, TextAnchor.MiddleLeft);
+        typed.color = new Color(0.1f, 0.1f, 0.1f);
+        typed.rectTransform.Stretch();
+        var hint = Text.Create("Placeholder", fieldBg.transform, "Mission number", 30, TextAnchor.MiddleLeft);
+        hint.color = new Color(0.5f, 0.5f, 0.5f);
+        hint.rectTransform.Stretch();
+        field.textComponent = typed;
+        field.placeholder = hint;
+        fieldBg.sceneObject.SetActive(false);
+
+        var back = Button.Create("Back", root.transform, "< MENU", Grey, 32);
+        back.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -320f), new Vector2(220f, 70f));
+        back.onClick.AddListener(() => GameManager.instance?.Menu());
+        back.sceneObject.SetActive(false);
+
+        ui.TestInfo = info;
+        ui.Mission = field;
+        ui.Back = back.sceneObject;
+        return ui;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using TaigaHaul.Vehicles;
+
+namespace TaigaHaul.Towing;
+
+/// <summary>
+/// The broken-down cars the tow truck brings in, named as the tow table knows them, and the two cars the
+/// trailer missions start with already loaded. Each has a hook point for the crane and a halo shown while it waits.
+/// </summary>
+public static class BrokenCars
+{
+    public static readonly string[] TowableNames = { "URAL_Eva", "pickup_Eva", "KRAZ_Eva", "FuelTruckKamaz_Eva" };
+    public static readonly string[] LoadedNames = { "EvacuatedUAZ", "EvacuatedKAMAZ" };
+
+    public static VehicleBlueprint BlueprintFor(string name) => name switch
+    {
+        "URAL_Eva" => new VehicleBlueprint
+        {
+            name = name, style = VehicleBodyStyle.Canvas, length = 7.4f, width = 2.5f, wheelRadius = 0.58f,
+            axles = new[] { 2.4f, -1.3f, -2.6f }, cabLength = 2f, cabHeight = 1.8f, bonnet = true, mass = 8000f,
+            paint = Color.Hex("#5b6640") * 0.8f,
+        },
+        "pickup_Eva" => new VehicleBlueprint
+        {
+            name = name, style = VehicleBodyStyle.Flatbed, length = 5.0f, width = 1.9f, wheelRadius = 0.38f,
+            axles = new[] { 1.6f, -1.5f }, cabLength = 1.7f, cabHeight = 1.2f, bonnet = true, mass = 1900f,
+            paint = Color.Hex("#8c8f93"),
+        },
+        "KRAZ_Eva" => new VehicleBlueprint
+        {
+            name = name, style = VehicleBodyStyle.Dump, length = 8.0f, width = 2.6f, wheelRadius = 0.62f,
+            axles = new[] { 2.7f, -1.4f, -2.8f }, cabLength = 2.2f, cabHeight = 1.9f, bonnet = true, mass = 10000f,
+            paint = Color.Hex("#7a4b2a"),
+        },
+        "FuelTruckKamaz_Eva" => new VehicleBlueprint
+        {
+            name = name, style = VehicleBodyStyle.Tanker, length = 7.6f, width = 2.5f, wheelRadius = 0.55f,
+            axles = new[] { 2.5f, -1.3f, -2.7f }, cabLength = 2f, cabHeight = 1.9f, mass = 9000f,
+            paint = Color.Hex("#d8751c") * 0.85f,
+        },
+        "EvacuatedUAZ" => new VehicleBlueprint
+        {
+            name = name, style = VehicleBodyStyle.Canvas, length = 4.0f, width = 1.8f, wheelRadius = 0.38f,
+            axles = new[] { 1.2f, -1.2f }, cabLength = 1.5f, cabHeight = 1.2f, bonnet = true, mass = 1600f,
+            paint = Color.Hex("#4f5a34"),
+        },
+        _ => new VehicleBlueprint
+        {
+            name = name, style = VehicleBodyStyle.Dump, length = 7.0f, width = 2.5f, wheelRadius = 0.55f,
+            axles = new[] { 2.3f, -1.2f, -2.5f }, cabLength = 2f, cabHeight = 1.9f, mass = 8500f,
+            paint = Color.Hex("#3f6f9a") * 0.85f,
+        },
+    };
+
+    public static SceneObject Build(string name)
+    {
+        var s = BlueprintFor(name);
+        // Weathered paint: a broken car is never clean.
+        s.paint = Color.Lerp(s.paint, Color.Hex("#6e5a44"), 0.25f);
+        s.paint.a = 1f;
+        var root = VehicleBuilder.Build(s, drivable: false);
+        bool loaded = Array.IndexOf(LoadedNames, name) >= 0;
+        if (loaded) root.tag = "Untagged";
+        VehicleParts.Child(root.transform, "hookPos", new Vector3(0, s.wheelRadius * 2f + s.cabHeight + 0.4f, s.length * 0.5f - 0.3f));
+        if (!loaded)
+        {
+            var halo = VehicleParts.Mesh(root.transform, "halo", new Vector3(0, 0.05f, 0),
+                new MeshKit().Cylinder(Vector3.Zero, Vector3.UnitY, s.length * 0.6f, 0.04f, 32, Color.white), VehicleParts.Halo);
+            halo.SetActive(true);
+        }
+        return root;
+    }
+}

@@ -1,6 +1,0 @@
-using Platform;
-
-/// <summary>Placed on sound zones of the map; the zones make no sound of their own yet.</summary>
-public class PlaySoundOnTrigger : Behaviour
-{
-}

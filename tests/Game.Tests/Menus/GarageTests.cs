@@ -1,0 +1,110 @@
+using TaigaHaul.Menus;
+using TaigaHaul.Progress;
+
+namespace Game.Tests.Menus;
+
+[Collection(PlayerDataState.Name)]
+public class GarageTests
+{
+    private static MenuFixture CareerGarage(bool development = false)
+    {
+        var f = new MenuFixture(development);
+        f.Menu.SetGameMode("Career");
+        f.Menu.LoadLevel(1);
+        f.Tick();
+        return f;
+    }
+
+    [Fact]
+    public void PagingWrapsFromTheFirstVehicleToTheLastAndBack()
+    {
+        using var f = CareerGarage();
+        Assert.Equal(CarType.TRACK1, f.Menu.carType);
+        f.Garage.Swype(-1);
+        Assert.Equal(CarType.Havest, f.Menu.carType);
+        Assert.True(f.Garage.CarList[9].sceneObject.activeSelf);
+        Assert.Equal(1, f.Garage.CarList.Count(c => c.sceneObject.activeSelf));
+        Assert.Equal("HARVESTER", f.Garage.CarNameText!.text);
+        f.Garage.Swype(1);
+        Assert.Equal(CarType.TRACK1, f.Menu.carType);
+        Assert.Single(PlayerData.instance.playerCars, c => c.current);
+    }
+
+    [Fact]
+    public void BuyingNeedsTheGoldAndReachesTheSaveFileWithTheNextStart()
+    {
+        using var f = CareerGarage();
+        f.Click("NextCar");
+        Assert.Equal(CarType.TRACK2, f.Menu.carType);
+        Assert.True(f.Shown("BuyButton"));
+        Assert.Equal("2600", f.Garage.CostText!.text);
+        Assert.False(f.Shown("GoButton"));
+        Assert.False(f.Garage.upgradesButton!.interactable);
+
+        f.Click("BuyButton");
+        Assert.Equal(1500, PlayerData.Gold);
+        Assert.False(PlayerData.instance.GetCarOfType(CarType.TRACK2)!.bought);
+        Assert.Equal(0, f.GameLoads);
+
+        int changes = 0;
+        PlayerData.GoldChanged += () => changes++;
+        PlayerData.Gold = 3000;
+        f.Click("BuyButton");
+        Assert.Equal(400, PlayerData.Gold);
+        Assert.True(changes >= 2);
+        Assert.True(PlayerData.instance.GetCarOfType(CarType.TRACK2)!.bought);
+        Assert.False(f.Shown("BuyButton"));
+        Assert.True(f.Shown("GoButton"));
+        Assert.True(f.Garage.upgradesButton.interactable);
+        Assert.Equal("400", f.Garage.MoneyText!.text);
+        // Not saved by the purchase itself...
+        Assert.False(f.ReadSave().cars[1].bought);
+        Assert.NotEqual(400, Prefs.GetInt(PlayerData.GoldKey, -1));
+
+        f.Click("GoButton");
+        // ...but before the level loads.
+        Assert.True(f.ReadSave().cars[1].bought);
+        Assert.Equal(400, Prefs.GetInt(PlayerData.GoldKey, -1));
+        Assert.True(f.WaitForGame());
+        Assert.Equal(CarType.TRACK2, f.GameVehicle);
+    }
+
+    [Fact]
+    public void StatsFollowTheUpgradeLevels()
+    {
+        using var f = CareerGarage();
+        var car = PlayerData.instance.GetCarOfType(CarType.TRACK1)!;
+        car.engineUpgrade = 3;
+        f.Garage.UpdateValues();
+        Assert.Equal((GarageLayout.Speed[0] + 20).ToString(), f.Garage.EngineText!.text);
+        Assert.Equal(GarageLayout.Brakes[0].ToString(), f.Garage.BreaksText!.text);
+    }
+
+    [Fact]
+    public void StoryGarageHidesBuyingAndPaging()
+    {
+        using var f = new MenuFixture();
+        f.Menu.SetGameMode("Story");
+        f.Menu.LoadLevel(1);
+        f.Tick();
+        Assert.False(f.Shown("PrevCar"));
+        Assert.False(f.Shown("NextCar"));
+        Assert.False(f.Shown("BuyButton"));
+        Assert.False(f.Shown("PriceTag"));
+        Assert.False(f.Shown("EarnButton"));
+        Assert.True(f.Garage.upgradesButton!.interactable);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheGoldButtonExistsOnlyInDevelopmentBuilds(bool development)
+    {
+        using var f = CareerGarage(development);
+        Assert.Equal(development, f.Shown("CheatButton"));
+        int before = PlayerData.Gold;
+        f.Garage.ClickButtonCheat();
+        Assert.Equal(development ? before + 10000 : before, PlayerData.Gold);
+        Assert.Equal(development ? 115200 : 1500, before);
+    }
+}

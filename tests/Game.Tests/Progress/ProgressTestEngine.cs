@@ -1,0 +1,45 @@
+using TaigaHaul.Progress;
+
+namespace Game.Tests.Progress;
+
+/// <summary>
+/// A headless engine in a fresh data folder with the progress reset to a fresh process, for tests that
+/// touch the player data. Keeps the folder after the engine ends so a second "run" can reopen it.
+/// </summary>
+public sealed class ProgressTestEngine : IDisposable
+{
+    public Engine Engine { get; private set; }
+    public string DataDir { get; }
+    public bool Development { get; }
+    /// <summary>The keyboard and mouse of this run, for tests that press keys.</summary>
+    public ScriptedInput Keys { get; } = new();
+
+    public ProgressTestEngine(bool development = false, string? dataDir = null)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "taigahaul-test-" + Guid.NewGuid().ToString("N"));
+        Development = development;
+        PlayerData.ResetClassState();
+        Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = development, Input = Keys });
+    }
+
+    public string SavePath => Path.Combine(DataDir, "playerDatav0_1.dat");
+
+    /// <summary>Ends this run and starts another in the same folders, as quitting and relaunching the game would.</summary>
+    public void Relaunch()
+    {
+        Engine.Dispose();
+        PlayerData.ResetClassState();
+        Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = Development, Input = Keys });
+    }
+
+    public PlayerData CreatePlayerData() => new SceneObject("PlayerData").AddComponent<PlayerData>();
+
+    public IEnumerable<string> Errors => Engine.Log.Errors;
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        PlayerData.ResetClassState();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

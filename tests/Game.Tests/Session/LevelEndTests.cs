@@ -1,0 +1,106 @@
+using TaigaHaul.Progress;
+using TaigaHaul.Session;
+
+namespace Game.Tests.Session;
+
+[Collection("Session")]
+public class LevelEndTests
+{
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(7, true)]
+    [InlineData(8, false)]
+    [InlineData(9, true)]
+    public void The_rate_prompt_follows_odd_missions_from_7_on(int mission, bool prompted)
+    {
+        using var f = new SessionFixture();
+        f.StartMission(mission, mission);
+        f.Tasks.CompleteMission();
+        Assert.Equal(prompted, RatePrompt.Current != null);
+    }
+
+    [Theory]
+    [InlineData(5, 5, 6)]
+    [InlineData(4, 5, 6)]
+    [InlineData(14, 14, 15)]
+    [InlineData(14, 15, 16)]
+    [InlineData(15, 15, 15)]
+    [InlineData(3, 8, 8)]
+    public void A_win_unlocks_by_the_session_rule_then_the_mission_rule(int mission, int highest, int after)
+    {
+        using var f = new SessionFixture();
+        f.StartMission(mission, highest);
+        int career = PlayerData.highestLevelCareer;
+        f.Tasks.CompleteMission();
+        Assert.Equal(after, PlayerData.HighestLevel);
+        Assert.Equal(career, PlayerData.highestLevelCareer);
+    }
+
+    [Fact]
+    public void The_win_pays_the_reward_saves_pauses_and_counts_the_reward_up_on_the_win_screen()
+    {
+        using var f = new SessionFixture();
+        f.StartMission(2, 2);
+        int gold = PlayerData.Gold;
+        f.Tasks.CompleteMission();
+
+        Assert.Equal(gold + 200, PlayerData.Gold);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(gold + 200, Prefs.GetInt(PlayerData.GoldKey));
+        Assert.True(SaveFile.TryDecode(File.ReadAllBytes(PlayerData.instance.SavePath), out var saved, out _));
+        Assert.Equal(3, saved.highestLevelStory);
+        Assert.False(f.Gm.commonGUI!.activeSelf);
+        Assert.False(f.Tasks.gameGUI[0].activeSelf);
+        Assert.Equal((gold + 200).ToString(), f.Gm.moneyText!.text);
+
+        var win = f.Gm.winMenu!.sceneObject;
+        var money = win.GetComponent<WinScreen>()!.money!;
+        Assert.True(win.activeSelf);
+        Assert.Equal("0", money.text);
+        var shown = new List<int>();
+        for (int i = 0; i < 90; i++) { f.Engine.Tick(SessionFixture.Dt); shown.Add(int.Parse(money.text)); }
+        Assert.InRange(shown[29], 90, 110);           // about half of 200 after half a second
+        Assert.All(shown, v => Assert.InRange(v, 0, 200));
+        Assert.Equal(200, shown[^1]);
+        for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1]);
+    }
+
+    [Fact]
+    public void Game_over_blows_the_vehicle_up_and_shows_the_lose_screen_two_game_seconds_later_paused()
+    {
+        using var f = new SessionFixture();
+        f.StartMission(1);
+        var car = f.Gm.playerCar!;
+        f.Gm.GameOver();
+
+        Assert.False(car.sceneObject.activeSelf);
+        var boom = SceneObject.Find("Explosion(Clone)");
+        Assert.NotNull(boom);
+        Assert.Equal(car.transform.position, boom.transform.position);
+        Assert.False(f.Gm.commonGUI!.activeSelf);
+
+        f.Run(1.9f);
+        Assert.False(f.Gm.lose_screen!.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(f.Engine.Log.Contains("Game Over"));
+
+        f.Run(0.2f);
+        Assert.True(f.Gm.lose_screen.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(f.Engine.Log.Contains("Game Over"));
+    }
+
+    [Fact]
+    public void The_game_over_delay_stands_still_while_the_game_is_paused()
+    {
+        using var f = new SessionFixture();
+        f.StartMission(1);
+        f.Gm.GameOver();
+        f.Gm.Pause();
+        f.Run(5f);
+        Assert.False(f.Gm.lose_screen!.activeSelf);
+        f.Gm.Play();
+        f.Run(2.1f);
+        Assert.True(f.Gm.lose_screen.activeSelf);
+    }
+}

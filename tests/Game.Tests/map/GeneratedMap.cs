@@ -1,5 +1,0 @@
-/// <summary>The map is deterministic and takes a moment to make, so the tests of one class share one.</summary>
-public sealed class GeneratedMap
-{
-    public MapData Map { get; } = MapGenerator.Generate();
-}
