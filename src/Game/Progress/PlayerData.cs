@@ -229,8 +229,8 @@ public class PlayerData : Behaviour
         string path = SavePath;
         if (unreadableFile == path && File.Exists(path))
         {
-            string aside = AsideName(path);
-            File.Move(path, aside);
+            string? aside = BadFile.MoveAside(path, "unreadable", out string moveError);
+            if (aside is null) throw new IOException($"the unreadable save file could not be moved aside: {moveError}");
             Log.Warning($"The unreadable save file was kept as '{aside}'");
         }
         unreadableFile = null;
@@ -250,14 +250,6 @@ public class PlayerData : Behaviour
         };
         // Written beside the old file and renamed over it, so a crash mid-write leaves the old save whole.
         AtomicFile.WriteAllBytes(path, SaveFile.Encode(data));
-    }
-
-    private static string AsideName(string path)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string candidate = $"{path}.unreadable-{stamp}";
-        for (int i = 2; File.Exists(candidate); i++) candidate = $"{path}.unreadable-{stamp}-{i}";
-        return candidate;
     }
 
     public static List<PlayerCar> DefaultCars() => new()

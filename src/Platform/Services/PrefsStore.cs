@@ -51,10 +51,9 @@ public sealed class PrefsStore
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             values.Clear();
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-            try { File.Move(path, aside, overwrite: true); }
-            catch (Exception moveEx) { log.Write(LogLevel.Error, $"Settings file could not be moved aside: {moveEx.Message}"); }
-            log.Write(LogLevel.Error, $"Settings file '{path}' could not be read ({ex.Message}); it was moved to '{aside}' and settings start empty");
+            string? aside = BadFile.MoveAside(path, "corrupt", out string moveError);
+            if (aside is null) log.Write(LogLevel.Error, $"Settings file could not be moved aside: {moveError}");
+            log.Write(LogLevel.Error, $"Settings file '{path}' could not be read ({ex.Message}); it was moved to '{aside ?? "(not moved)"}' and settings start empty");
         }
     }
 
