@@ -1,4 +1,4 @@
-using Platform.Physics;
+using Platform.Simulation;
 using TaigaHaul.Session;
 
 namespace TaigaHaul.Missions;

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Platform.Physics;
+using Platform.Simulation;
 using Platform.Vehicles;
 using TaigaHaul.Cameras;
 using TaigaHaul.LiveOps;

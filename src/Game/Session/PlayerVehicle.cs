@@ -1,4 +1,4 @@
-using Platform.Physics;
+using Platform.Simulation;
 
 namespace TaigaHaul.Session;
 

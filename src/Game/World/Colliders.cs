@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform.Physics;
+using Platform.Simulation;
 
 namespace TaigaHaul.World;
 

@@ -28,7 +28,7 @@ public static class MapSceneBuilder
         terrain.terrainData = map.terrain;
         terrain.treeDistance = 520f;
         terrain.treeBillboardDistance = 110f;
-        terrainObj.AddComponent<Platform.Physics.TerrainCollider>().terrainData = map.terrain;
+        terrainObj.AddComponent<Platform.Simulation.TerrainCollider>().terrainData = map.terrain;
         info.terrain = terrainObj;
 
         Static(root.transform, "River", RiverMesh(map), WaterMaterial);

@@ -42,12 +42,12 @@ public abstract class Behaviour : Component
     public virtual void OnApplicationQuit() { }
 
     // ---- contacts (raised by physics after each step) ----
-    public virtual void OnTriggerEnter(Physics.Collider other) { }
-    public virtual void OnTriggerStay(Physics.Collider other) { }
-    public virtual void OnTriggerExit(Physics.Collider other) { }
-    public virtual void OnCollisionEnter(Physics.Collision collision) { }
-    public virtual void OnCollisionStay(Physics.Collision collision) { }
-    public virtual void OnCollisionExit(Physics.Collision collision) { }
+    public virtual void OnTriggerEnter(Simulation.Collider other) { }
+    public virtual void OnTriggerStay(Simulation.Collider other) { }
+    public virtual void OnTriggerExit(Simulation.Collider other) { }
+    public virtual void OnCollisionEnter(Simulation.Collision collision) { }
+    public virtual void OnCollisionStay(Simulation.Collision collision) { }
+    public virtual void OnCollisionExit(Simulation.Collision collision) { }
 
     // ---- routines ----
 

@@ -76,11 +76,11 @@ public class ChaseCamera : Behaviour
     {
         var d = to - from;
         float len = d.Length();
-        if (len < 1e-3f || Engine.Current?.FindSubsystem<Platform.Physics.PhysicsWorld>() is null) return null;
+        if (len < 1e-3f || Engine.Current?.FindSubsystem<Platform.Simulation.PhysicsWorld>() is null) return null;
         var root = vehicle.root;
         float? best = null;
-        foreach (var hit in Platform.Physics.Physics.RaycastAll(from, d / len, len, Platform.Physics.Physics.DefaultRaycastLayers,
-                     Platform.Physics.QueryTriggerInteraction.Ignore))
+        foreach (var hit in Platform.Simulation.Physics.RaycastAll(from, d / len, len, Platform.Simulation.Physics.DefaultRaycastLayers,
+                     Platform.Simulation.QueryTriggerInteraction.Ignore))
         {
             if (hit.transform is not { } ht || ht == root || ht.IsChildOf(root)) continue;
             float f = hit.distance / len;

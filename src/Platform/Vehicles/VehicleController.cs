@@ -94,7 +94,7 @@ public class VehicleController : Behaviour
     /// <summary>Finds the wheel and the body behind each entry that has none yet.</summary>
     public virtual void ResolveWheels()
     {
-        if (body is null && GetComponent<Platform.Physics.Rigidbody>() is { } rb) body = new RigidbodyVehicleBody(rb);
+        if (body is null && GetComponent<Platform.Simulation.Rigidbody>() is { } rb) body = new RigidbodyVehicleBody(rb);
         foreach (var w in wheels)
         {
             if (w.wheel is null && w.collider is not null && EngineObject.IsAlive(w.collider)) w.wheel = new WheelColliderWheel(w.collider);

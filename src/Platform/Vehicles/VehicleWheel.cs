@@ -7,7 +7,7 @@ public sealed class VehicleWheel
     /// <summary>The wheel model turned and placed from the wheel's pose every frame; may be empty.</summary>
     public Transform? model;
     /// <summary>The wheel collider that carries this wheel.</summary>
-    public Platform.Physics.WheelCollider? collider;
+    public Platform.Simulation.WheelCollider? collider;
     public bool steer;
     public bool powered;
     /// <summary>The handbrake acts on this wheel.</summary>

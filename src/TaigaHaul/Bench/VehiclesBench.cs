@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Platform;
-using Platform.Physics;
+using Platform.Simulation;
 using Platform.Vehicles;
 using TaigaHaul.Progress;
 using TaigaHaul.Vehicles;

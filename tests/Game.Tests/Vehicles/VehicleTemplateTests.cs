@@ -1,5 +1,5 @@
 using System.Numerics;
-using Platform.Physics;
+using Platform.Simulation;
 using Platform.Vehicles;
 using TaigaHaul.Progress;
 using TaigaHaul.Session;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Platform;
-using Platform.Physics;
+using Platform.Simulation;
 
 namespace Platform.Tests.PhysicsBehaviour;
 
-using Physics = Platform.Physics.Physics;
+using Physics = Platform.Simulation.Physics;
 
 public class ColliderShapeTests
 {

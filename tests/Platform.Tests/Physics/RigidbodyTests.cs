@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform;
-using Platform.Physics;
+using Platform.Simulation;
 
 namespace Platform.Tests.PhysicsBehaviour;
 
