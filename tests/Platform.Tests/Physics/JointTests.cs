@@ -123,4 +123,86 @@ public class JointTests
         }
         Assert.InRange(widest, 27f, 33f);   // the solver lets a fast twist run a degree or two past the limit
     }
+
+    /// <summary>A truck with a tow arm that is only a part of its body, not a body of its own.</summary>
+    private static (Rigidbody truck, SceneObject arm) TruckWithArm(Quaternion armTurn)
+    {
+        var truck = PhysicsScene.Box("truck", new Vector3(0, 5, 0), new Vector3(2, 1, 6), 5000f);
+        truck.useGravity = false;
+        var arm = new SceneObject("arm");
+        arm.transform.SetParent(truck.transform, false);
+        arm.transform.localPosition = new Vector3(0, -0.5f, -4f);
+        arm.transform.localRotation = armTurn;
+        return (truck, arm);
+    }
+
+    [Fact]
+    public void A_joint_on_a_part_of_a_body_holds_the_load_at_the_parts_anchor_and_travels_with_the_body()
+    {
+        using var engine = new Engine();
+        var (truck, arm) = TruckWithArm(Quaternion.Identity);
+        var car = PhysicsScene.Box("car", new Vector3(0, 4.5f, -6f), new Vector3(1.8f, 1f, 4f), 1500f);
+        var j = arm.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.anchor = new Vector3(0, 0, -0.5f);
+        j.autoConfigureConnectedAnchor = false;
+        j.connectedAnchor = new Vector3(0, 0, 2f);   // the car's front
+        j.connectedBody = car;
+        Assert.Same(truck, j.ownBody);
+        engine.Steps(100);
+        truck.velocity = new Vector3(0, 0, 3f);
+        engine.Steps(100);
+
+        var pin = arm.transform.TransformPoint(j.anchor);
+        var front = car.transform.TransformPoint(j.connectedAnchor);
+        Assert.True(Vector3.Distance(pin, front) < 0.05f, $"the car's front is {Vector3.Distance(pin, front):F3} m off the arm's pin");
+        Assert.True(truck.position.Z > 2f, $"the truck should have towed the car forward, it is at {truck.position}");
+        Assert.True(j.currentSeparation < 0.05f, $"the joint reports a gap of {j.currentSeparation:F3} m");
+        Assert.True(truck.position.Y < 4.9f, "the truck carries the weight of the hanging car");
+    }
+
+    [Fact]
+    public void A_joint_on_a_turned_part_takes_its_axes_from_the_part()
+    {
+        using var engine = new Engine();
+        // The part is turned a quarter about the vertical, so its X axis lies along the truck's length.
+        var (truck, arm) = TruckWithArm(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        truck.isKinematic = true;
+        var load = PhysicsScene.Box("load", new Vector3(0, 4.5f, -4f), new Vector3(0.4f, 0.4f, 0.4f), 20f);
+        load.useGravity = false;
+        var j = arm.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.angularYMotion = j.angularZMotion = ConfigurableJointMotion.Locked;
+        j.connectedBody = load;
+        engine.Steps(2);
+        load.angularVelocity = new Vector3(0, 0, 4f);   // about the truck's length: the part's X, the only free turn
+        engine.Steps(10);
+        Assert.True(MathF.Abs(load.transform.forward.Z) > 0.999f, "a turn about the part's own X keeps the load's forward along the truck");
+        Assert.True(MathF.Abs(load.transform.up.Y) < 0.99f, "the load turns about the free axis");
+        load.angularVelocity = new Vector3(0, 4f, 0);   // about the vertical: locked by the part's swing axes
+        engine.Steps(10);
+        Assert.True(MathF.Abs(load.transform.forward.Z) > 0.99f, $"the locked swing let the load turn to {load.transform.forward}");
+    }
+
+    [Fact]
+    public void The_separation_tells_how_far_apart_the_anchors_are_until_the_joint_closes_the_gap()
+    {
+        using var engine = new Engine();
+        var arm = PhysicsScene.Box("arm", new Vector3(0, 5, 0), new Vector3(0.5f, 0.5f, 0.5f), 1000f);
+        arm.isKinematic = true;
+        var car = PhysicsScene.Box("car", new Vector3(0, 5, 3), new Vector3(1, 1, 1), 100f);
+        car.useGravity = false;
+        var j = arm.sceneObject.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.autoConfigureConnectedAnchor = false;
+        j.connectedAnchor = Vector3.Zero;
+        j.connectedBody = car;
+        engine.Steps(1);
+        Assert.InRange(j.currentSeparation, 1f, 3.01f);
+        engine.Steps(200);
+        Assert.True(j.currentSeparation < 0.01f, $"gap left: {j.currentSeparation}");
+        EngineObject.Destroy(j);
+        engine.Steps(1);
+        Assert.Equal(0f, j.currentSeparation);
+    }
 }
