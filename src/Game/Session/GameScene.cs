@@ -40,6 +40,7 @@ public static class GameScene
         var points = info.registry.AddComponent<MissionPoints>();
         foreach (var v in info.loseVolumes) v.AddComponent<LoseTrigger>();
         var cars = PlaceVehicles(start);
+        TaigaHaul.Towing.TowingContent.Build(start);
         yield return 0.98f;
         SessionContent.Build(points, cars);
         yield return 1f;

@@ -45,6 +45,7 @@ public static class SessionContent
         var dashboard = DashboardPanel.Build(commonCar.transform);
         // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
+        TaigaHaul.Towing.TowHud.Build(towGui, towCar, dashboard, cars);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));

@@ -41,6 +41,11 @@ public class VehicleController : Behaviour
     public bool towMode;
     /// <summary>A car hangs on the tow arm; only the tow controller sets it.</summary>
     public bool towCoupled;
+    /// <summary>
+    /// A drive / reverse switch holds the box in reverse: the gas pedal then backs the vehicle, the brake stops
+    /// it, and the pedals no longer choose the direction themselves.
+    /// </summary>
+    public bool holdReverse;
     /// <summary>Steer with the on-screen steering wheel instead of the steer buttons.</summary>
     public bool useSteeringWheel;
     /// <summary>Steer by tilting the device (the tilt axis) instead of the steer buttons.</summary>
@@ -206,7 +211,13 @@ public class VehicleController : Behaviour
 
         // Pulling back at a standstill selects reverse, pushing forward in reverse selects drive.
         const float standstill = 1.5f;
-        if (!gearbox.reverse && v < -0.1f && forwardSpeed < standstill) gearbox.ShiftToReverse();
+        if (holdReverse)
+        {
+            if (!gearbox.reverse) gearbox.ShiftToReverse();
+            // Gas backs the vehicle, the brake stops it: what the pedals do in a held reverse.
+            v = -v;
+        }
+        else if (!gearbox.reverse && v < -0.1f && forwardSpeed < standstill) gearbox.ShiftToReverse();
         else if (gearbox.reverse && v > 0.1f && forwardSpeed > -standstill) gearbox.ShiftTo(gearbox.automatic ? 0 : gearbox.currentGear);
 
         if (pendingShift > 0) gearbox.ShiftUp();
