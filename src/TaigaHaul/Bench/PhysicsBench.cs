@@ -83,7 +83,7 @@ public sealed class PhysicsBench : IBenchmark
 
     private static double RunOurs(out SceneCounts counts)
     {
-        using var engine = new Engine();
+        using var engine = new Engine(BenchFolder.Options());
         var data = BuildTerrainData();
         var terrain = new SceneObject("Terrain");
         terrain.AddComponent<TerrainCollider>().terrainData = data;

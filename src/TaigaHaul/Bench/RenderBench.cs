@@ -25,7 +25,7 @@ public sealed class RenderBench : IBenchmark
             Console.Error.WriteLine($"error: cannot open the window: {why}");
             return 1;
         }
-        using var engine = new Engine(new EngineOptions { Render = window, Input = window.InputSource });
+        using var engine = new Engine(new EngineOptions { Render = window, Input = window.InputSource, TemporaryRoot = BenchFolder.Root });
         try
         {
             var (camera, path) = BuildWorld();
