@@ -1,0 +1,87 @@
+namespace TaigaHaul.LiveOps;
+
+/// <summary>
+/// A panel over the menu that keeps the keyboard and the pad to itself while it is open: the menu beneath stops
+/// taking presses, the arrows, the pad's cross and its A button stay on the panel's controls, and Escape or the
+/// pad's B button do the panel's cancel. When it closes, the control chosen before it is chosen again.
+/// </summary>
+public class ModalPanel : Behaviour
+{
+    public Selectable? firstSelected;
+    public UIEvent onCancel = new();
+    /// <summary>What lies beneath; not interactable while any panel over it is open.</summary>
+    public CanvasGroup? lockGroup;
+
+    [ThreadStatic] private static EngineLocal<List<ModalPanel>> openPanels;
+    [NonSerialized] private SceneObject? selectedBefore;
+
+    private static List<ModalPanel> Open => openPanels.Value ??= new List<ModalPanel>();
+
+    /// <summary>The panel that takes the keys: the last one opened that is still open.</summary>
+    public static ModalPanel? Top
+    {
+        get
+        {
+            var list = Open;
+            list.RemoveAll(p => p == null || !p.isActiveAndEnabled);
+            return list.Count > 0 ? list[^1] : null;
+        }
+    }
+
+    public override void OnEnable()
+    {
+        Open.Remove(this);
+        Open.Add(this);
+        if (lockGroup is not null) lockGroup.interactable = false;
+        selectedBefore = EventSystem.current?.currentSelectedGameObject;
+    }
+
+    public override void OnDisable()
+    {
+        Open.Remove(this);
+        if (lockGroup is not null && !Open.Any(p => p != null && p.isActiveAndEnabled && ReferenceEquals(p.lockGroup, lockGroup)))
+            lockGroup.interactable = true;
+        var es = EventSystem.current;
+        if (es is null) return;
+        var sel = es.currentSelectedGameObject;
+        if (sel is null || sel.transform.IsChildOf(transform))
+            es.SetSelectedGameObject(EngineObject.IsAlive(selectedBefore) && selectedBefore!.activeInHierarchy ? selectedBefore : null);
+    }
+
+    public override void Update()
+    {
+        if (!ReferenceEquals(Top, this)) return;
+        var es = EventSystem.current;
+        if (es is null) return;
+        KeepSelectionInside(es);
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyDown(KeyCode.JoystickButton1))
+        {
+            onCancel.Invoke();
+            return;
+        }
+        var sel = es.currentSelectedGameObject?.GetComponent<Selectable>();
+        if (sel is null) return;
+        var dir = Input.GetKeyDown(KeyCode.JoystickDPadUp) ? System.Numerics.Vector2.UnitY
+            : Input.GetKeyDown(KeyCode.JoystickDPadDown) ? -System.Numerics.Vector2.UnitY
+            : Input.GetKeyDown(KeyCode.JoystickDPadLeft) ? -System.Numerics.Vector2.UnitX
+            : Input.GetKeyDown(KeyCode.JoystickDPadRight) ? System.Numerics.Vector2.UnitX
+            : System.Numerics.Vector2.Zero;
+        if (dir != System.Numerics.Vector2.Zero)
+        {
+            if (sel.FindSelectable(dir) is { } next && next.transform.IsChildOf(transform)) es.SetSelectedGameObject(next.sceneObject);
+        }
+        else if (Input.GetKeyDown(KeyCode.JoystickButton0) && sel is Button b) b.OnSubmit();
+    }
+
+    // The panel's controls come and go (a locked spin button, a popup's button); the choice follows them.
+    private void KeepSelectionInside(EventSystem es)
+    {
+        var cur = es.currentSelectedGameObject?.GetComponent<Selectable>();
+        if (cur is not null && cur.IsInteractable() && cur.sceneObject.activeInHierarchy && cur.transform.IsChildOf(transform)) return;
+        Selectable? pick = firstSelected is not null && firstSelected.IsInteractable() && firstSelected.sceneObject.activeInHierarchy ? firstSelected : null;
+        if (pick is null)
+            foreach (var s in GetComponentsInChildren<Selectable>())
+                if (s.IsInteractable() && s.sceneObject.activeInHierarchy) { pick = s; break; }
+        if (pick is not null) es.SetSelectedGameObject(pick.sceneObject);
+    }
+}
