@@ -18,6 +18,7 @@ public sealed class AdArt
         a.Forest(0.62f, 26, Color.Lerp(ridge, skyBottom, 0.35f), 2);
         a.Ridge(0.74f, 14f, 0.019f, ridge, 3);
         a.Forest(0.76f, 40, ridge, 4);
+        a.Rect(0, (int)(Height * 0.76f), Width, (int)(Height * 0.86f), ridge);
         a.Rect(0, (int)(Height * 0.86f), Width, Height, new Color(0.9f, 0.93f, 0.97f));
         if (wheel) a.Wheel(250, 168, 120);
         else a.Truck(170, (int)(Height * 0.86f), towTruck);
@@ -78,7 +79,7 @@ public sealed class AdArt
                 for (int i = 0; i < 4 - row; i++)
                 {
                     int cx = x + 40 + row * 14 + i * 28, cy = ground - 75 - row * 24;
-                    Rect(cx - 40, cy - 11, cx + 170, cy + 11, wood);
+                    Rect(cx - 40, cy - 11, Math.Min(cx + 170, x + 228), cy + 11, wood);
                     Circle(cx - 40, cy, 12, cut);
                 }
             Rect(x + 230, ground - 145, x + 238, ground - 60, dark);      // headboard

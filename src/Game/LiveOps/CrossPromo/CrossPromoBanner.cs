@@ -119,7 +119,11 @@ public class CrossPromoBanner : Behaviour
     {
         yield return new WaitForSeconds(delay > 0f ? delay : 0.15f);
         string address = ListAddress();
-        if (address.Length == 0) yield break;
+        if (address.Length == 0)
+        {
+            Log.Info("Cross-promotion: no promotion server in the settings, nothing to show");
+            yield break;
+        }
 
         var list = WebRequest.Get(address);
         list.timeout = requestTimeout;
@@ -155,10 +159,20 @@ public class CrossPromoBanner : Behaviour
         {
             uiBannerImg.sprite = new Sprite(texture, name: game.bundle);
             uiBannerImg.color = Color.white;
-            uiBannerImg.preserveAspect = true;
+            Fit(uiBannerImg.rectTransform, texture);
         }
         bannerAppURL = game.GetUrl();
         SetShowing(true);
+    }
+
+    [NonSerialized] private System.Numerics.Vector2 pictureBox;
+
+    // The picture fills as much of its box as its shape allows, so the press area and its frame are the picture.
+    private void Fit(RectTransform rt, Texture2D texture)
+    {
+        if (pictureBox == default) pictureBox = rt.sizeDelta;
+        float scale = Math.Min(pictureBox.X / texture.width, pictureBox.Y / texture.height);
+        rt.sizeDelta = new System.Numerics.Vector2(texture.width * scale, texture.height * scale);
     }
 
     private void SetShowing(bool on)

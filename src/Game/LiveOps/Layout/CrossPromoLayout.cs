@@ -21,9 +21,10 @@ public static class CrossPromoLayout
         modal.lockGroup = menuLock;
         Image.Create("Backdrop", content.transform, new Color(0f, 0f, 0f, 0.85f)).rectTransform.Stretch();
 
+        MenuStyle.Label("PromoHeading", content.transform, "MORE GAMES FROM THE MAKERS", 48, MenuStyle.TopCenter, new Vector2(0, -40),
+            new Vector2(1200, 80), color: MenuStyle.Accent).fontStyle = FontStyle.Bold;
         var picture = Image.Create("BannerImage", content.transform, Color.white);
-        picture.rectTransform.Place(MenuStyle.Center, new Vector2(0, -20), new Vector2(1500, 760));
-        picture.preserveAspect = true;
+        picture.rectTransform.Place(MenuStyle.Center, new Vector2(0, -10), new Vector2(1500, 740));
         var press = picture.sceneObject.AddComponent<Button>();
         press.targetGraphic = picture;
         press.colors = MenuStyle.Tints(Color.white);

@@ -141,7 +141,7 @@ public static class SpinWheelLayout
         modal.lockGroup = beneath;
         modal.onCancel.AddListener(ui.OnCloseClick);
         Image.Create("Dim", o.transform, new Color(0f, 0f, 0f, 0.55f)).rectTransform.Stretch();
-        var box = MenuStyle.Box("Box", o.transform, MenuStyle.PanelLight, MenuStyle.Center, Vector2.Zero, new Vector2(900, 520));
+        var box = MenuStyle.Box("Box", o.transform, new Color(0.17f, 0.22f, 0.19f), MenuStyle.Center, Vector2.Zero, new Vector2(900, 520));
         var frame = MenuStyle.Box("Frame", box.transform, MenuStyle.Accent, MenuStyle.TopCenter, Vector2.Zero, new Vector2(900, 12));
         frame.raycastTarget = false;
         titleText = MenuStyle.Label("Title", box.transform, title, 60, MenuStyle.TopCenter, new Vector2(0, -50), new Vector2(840, 100), color: MenuStyle.Gold);
