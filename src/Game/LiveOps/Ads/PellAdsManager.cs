@@ -303,7 +303,7 @@ public class PellAdsManager : Behaviour
     }
 
     /// <summary>The debug overlay: a plain card naming the kind of advert it stands in for, with a close button.</summary>
-    private static void BuildFakeAdCanvas(Transform parent)
+    internal static void BuildFakeAdCanvas(Transform parent)
     {
         var canvas = Canvas.Create("AdCanvas", sortingOrder: 4000);
         canvas.transform.SetParent(parent, false);
