@@ -40,6 +40,7 @@ public class EarnButton : Behaviour
     {
         if (this == null) return;
         PlayerData.Gold += Reward;
+        PlayerData.instance?.SaveData();
         if (moneyText != null) moneyText.text = PlayerData.Gold.ToString(CultureInfo.InvariantCulture);
         PellAdsManager.IncentivizedComplited -= GiveReward;
         subscriptions = Math.Max(0, subscriptions - 1);

@@ -136,6 +136,8 @@ public class DailyRewardScript : Behaviour
     {
         money += count;
         PlayerData.Gold += count;
+        // The claim is stored at once; the gold goes with it, so no crash can keep one without the other.
+        PlayerData.instance?.SaveData();
         Log.Info("Добавлено " + count.ToString(CultureInfo.InvariantCulture) + " монет");
     }
 

@@ -56,7 +56,7 @@ public static class DailyRewardLayout
             frames[i] = frame.sceneObject;
             var day = MenuStyle.Box("Day" + (i + 1), t, SlotColor, MenuStyle.TopCenter, pos, new Vector2(slot, 118));
             day.raycastTarget = false;
-            MenuStyle.Label("Name", day.transform, "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), 22, MenuStyle.TopCenter,
+            MenuStyle.Label("Name", day.transform, "DAY " + (i + 1).ToString(CultureInfo.InvariantCulture), 24, MenuStyle.TopCenter,
                 new Vector2(0, -6), new Vector2(slot, 30), color: MenuStyle.TextDim);
             var star = Image.Create("Star", day.transform, Color.white);
             star.sprite = coinSprite;

@@ -11,6 +11,8 @@ public class ModalPanel : Behaviour
     public UIEvent onCancel = new();
     /// <summary>What lies beneath; not interactable while any panel over it is open.</summary>
     public CanvasGroup? lockGroup;
+    /// <summary>Chosen when the panel closes if nothing was chosen before it opened (it was opened with the mouse).</summary>
+    public Selectable? returnTo;
 
     [ThreadStatic] private static EngineLocal<List<ModalPanel>> openPanels;
     [NonSerialized] private SceneObject? selectedBefore;
@@ -44,8 +46,9 @@ public class ModalPanel : Behaviour
         var es = EventSystem.current;
         if (es is null) return;
         var sel = es.currentSelectedGameObject;
-        if (sel is null || sel.transform.IsChildOf(transform))
-            es.SetSelectedGameObject(EngineObject.IsAlive(selectedBefore) && selectedBefore!.activeInHierarchy ? selectedBefore : null);
+        if (sel is not null && !sel.transform.IsChildOf(transform)) return;
+        if (EngineObject.IsAlive(selectedBefore) && selectedBefore!.activeInHierarchy) es.SetSelectedGameObject(selectedBefore);
+        else es.SetSelectedGameObject(returnTo is not null && returnTo.sceneObject.activeInHierarchy ? returnTo.sceneObject : null);
     }
 
     public override void Update()

@@ -33,6 +33,7 @@ public static class SpinWheelLayout
         ui.panel = root;
         var modal = root.AddComponent<ModalPanel>();
         modal.lockGroup = menuLock;
+        modal.returnTo = opener;
         modal.onCancel.AddListener(ui.OnCloseClick);
         var backdrop = Image.Create("Backdrop", root.transform, new Color(0f, 0f, 0f, 0.72f));
         backdrop.rectTransform.Stretch();

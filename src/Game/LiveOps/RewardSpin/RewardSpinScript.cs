@@ -69,6 +69,8 @@ public class RewardSpinScript : Behaviour
     {
         money += count;
         PlayerData.Gold += count;
+        // A prize paid for with a watched advert is kept at once.
+        if (count != 0) PlayerData.instance?.SaveData();
         Log.Info("Добавлено " + count.ToString(CultureInfo.InvariantCulture) + " монет");
     }
 
