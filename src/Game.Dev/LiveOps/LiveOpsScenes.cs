@@ -1,4 +1,5 @@
 using System.Collections;
+using Pell.Plugins.DailyReward;
 using Pell.Plugins.RewardSpin;
 using TaigaHaul.LiveOps;
 using TaigaHaul.Menus;
@@ -7,8 +8,8 @@ namespace TaigaHaul.Dev;
 
 /// <summary>
 /// The menu with one live-ops screen opened, for pictures and checks: the lucky wheel turning or showing its
-/// prize, a rewarded house advert counting down, the advert banner, and the cross-promotion banner served from
-/// a loopback server started by the scene.
+/// prize, a rewarded house advert counting down, an interstitial, the advert banner, the settings' links, the
+/// garage's free-gold button, the development panels of adverts and read-outs, and the cross-promotion banner served from a loopback server started by the scene.
 /// </summary>
 public static class LiveOpsScenes
 {
@@ -17,10 +18,14 @@ public static class LiveOpsScenes
     public const string Advert = "LiveOps.Advert";
     public const string Banner = "LiveOps.Banner";
     public const string Promo = "LiveOps.Promo";
+    public const string Interstitial = "LiveOps.Interstitial";
+    public const string Links = "LiveOps.Links";
+    public const string Garage = "LiveOps.Garage";
+    public const string Debug = "LiveOps.Debug";
 
     public static void Register(Engine engine)
     {
-        foreach (var name in new[] { Spin, SpinWin, Advert, Banner, Promo })
+        foreach (var name in new[] { Spin, SpinWin, Advert, Banner, Promo, Interstitial, Links, Garage, Debug })
         {
             string kind = name;
             engine.Scenes.Register(kind, scene => Build(scene, kind));
@@ -32,6 +37,14 @@ public static class LiveOpsScenes
         foreach (var p in MenuScene.Build(scene)) yield return p * 0.95f;
         var director = new SceneObject("LiveOpsDirector").AddComponent<LiveOpsDirector>();
         director.kind = kind;
+        if (kind == Debug)
+        {
+            // The development panels over the menu: the advert operations and the live-ops read-outs.
+            var canvas = Canvas.Create("LiveOpsDebug", sortingOrder: 40);
+            Canvas.Create("Shade", sortingOrder: 39).sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.75f);
+            DevPanelsLayout.BuildAdsTestPanel(canvas.transform);
+            DevPanelsLayout.BuildReadouts(canvas.transform);
+        }
         yield return 1f;
     }
 }
@@ -87,6 +100,23 @@ public class LiveOpsDirector : Behaviour
             case LiveOpsScenes.Advert:
                 while (!PellAdsManager.IsAvailableRewarded) yield return null;
                 PellAdsManager.Instance?.ShowRewarded();
+                break;
+            case LiveOpsScenes.Interstitial:
+                while (!PellAdsManager.IsAvailableRewarded) yield return null;
+                PellAdsManager.Instance?.ShowInterstitial();
+                break;
+            case LiveOpsScenes.Links:
+                if (SceneObject.Find("SettingsScreen") is null && FindObjectOfType<SettingsPanel>(true) is { } settings)
+                    MenuNavigation.Open(settings.sceneObject);
+                break;
+            case LiveOpsScenes.Garage:
+                if (FindObjectOfType<MenuController>(true) is { } menu)
+                {
+                    menu.SetGameMode("Career");
+                    menu.LoadLevel(1);
+                    FindObjectOfType<DailyRewardUIHandler>(true)?.SetActive(false);
+                    SceneObject.Find("TitleScreen")?.SetActive(false);
+                }
                 break;
         }
     }

@@ -21,6 +21,7 @@ public sealed class HouseAdCard : Behaviour
 
     internal Action? rewardEarned, closed, gone;
     [NonSerialized] private float timeScaleBefore = 1f;
+    [NonSerialized] private int timeScaleWritesAfterPause;
     [NonSerialized] private bool audioPausedBefore;
     [NonSerialized] private SceneObject? selectedBefore;
     [NonSerialized] private bool isClosed;
@@ -106,6 +107,7 @@ public sealed class HouseAdCard : Behaviour
     {
         timeScaleBefore = Time.timeScale;
         Time.timeScale = 0f;
+        timeScaleWritesAfterPause = Engine.Require().Clock.timeScaleWrites;
         audioPausedBefore = AudioListener.pause;
         AudioListener.pause = true;
         if (EventSystem.current is { } es)
@@ -152,8 +154,8 @@ public sealed class HouseAdCard : Behaviour
 
     private void Restore()
     {
-        // Whatever paused or resumed the game meanwhile (a scene load) wins over what the card found.
-        if (Time.timeScale == 0f) Time.timeScale = timeScaleBefore;
+        // Whoever paused or resumed the game meanwhile (the win screen, a scene load) wins over what the card found.
+        if (Engine.Current is { } e && e.Clock.timeScaleWrites == timeScaleWritesAfterPause) Time.timeScale = timeScaleBefore;
         AudioListener.pause = audioPausedBefore;
         if (EventSystem.current is { } es && ReferenceEquals(es.currentSelectedGameObject, closeButton?.sceneObject))
             es.SetSelectedGameObject(EngineObject.IsAlive(selectedBefore) && selectedBefore!.activeInHierarchy ? selectedBefore : null);

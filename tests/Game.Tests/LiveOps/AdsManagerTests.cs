@@ -242,3 +242,40 @@ public class AdsManagerTests
         Assert.Empty(next.Errors);
     }
 }
+
+/// <summary>The development panel of the advert manager: each button reaches its operation, the text says whether a rewarded advert is ready.</summary>
+public class AdsTestPanelTests
+{
+    [Fact]
+    public void Each_button_calls_its_operation_and_the_text_follows_the_readiness()
+    {
+        using var e = new LiveOpsEngine();
+        var ads = e.Ads(banner: true);
+        var panel = DevPanelsLayout.BuildAdsTestPanel(Canvas.Create().transform);
+        e.Tick(2);
+        Assert.Equal("IsAvailableRew = False", panel.rewardedAvailableText!.text);
+        e.Sdk!.Ready.Add("rewarded");
+        e.Tick();
+        Assert.Equal("IsAvailableRew = True", panel.rewardedAvailableText.text);
+
+        panel.loadInterstitialButton!.onClick.Invoke();
+        panel.showInterstitialButton!.onClick.Invoke();
+        panel.loadRewardedButton!.onClick.Invoke();
+        panel.showRewardedButton!.onClick.Invoke();
+        panel.showBannerButton!.onClick.Invoke();
+        e.Run(2.1f);
+        Assert.Equal(new[]
+        {
+            "load interstitial interstitial", "show interstitial interstitial", "load rewarded rewarded", "show rewarded rewarded",
+            "create banner banner 5", $"banner colour banner {new Color(1, 1, 1, 1)}", "show banner banner",
+        }, e.Sdk.Calls);
+        Assert.Null(panel.loadBannerButton);
+
+        // Without the SDK in use the test loads do nothing.
+        ads.isUsedMediationSdk = false;
+        e.Sdk.Calls.Clear();
+        panel.loadInterstitialButton.onClick.Invoke();
+        panel.loadRewardedButton.onClick.Invoke();
+        Assert.Empty(e.Sdk.Calls);
+    }
+}

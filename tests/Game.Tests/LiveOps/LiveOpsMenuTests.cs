@@ -64,6 +64,18 @@ public class LiveOpsMenuTests
                 f.Key(KeyCode.Return);
                 Assert.Equal(gold + 200, PlayerData.Gold);
             }
+            using (var f = Menu(Monday.AddDays(2), dir))
+            {
+                // And the pad: right along the cross from PLAY to the card's button, A takes the gold.
+                f.Tick(2);
+                Assert.Equal("PlayButton", EventSystem.current!.currentSelectedGameObject?.name);
+                int gold = PlayerData.Gold;
+                for (int i = 0; i < 4 && EventSystem.current.currentSelectedGameObject?.name != "TakeDailyReward"; i++) f.Key(KeyCode.JoystickDPadRight);
+                Assert.Equal("TakeDailyReward", EventSystem.current.currentSelectedGameObject?.name);
+                f.Key(KeyCode.JoystickButton0);
+                Assert.Equal(gold + 300, PlayerData.Gold);
+                Assert.False(f.Shown("DailyRewardPanel"));
+            }
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
@@ -171,8 +183,10 @@ public class LiveOpsMenuTests
         Assert.False(f.Shown("SpinPanel"));
     }
 
-    [Fact]
-    public void A_level_shows_an_interstitial_at_its_start_and_another_after_a_loss()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_shows_an_interstitial_at_its_start_and_another_on_a_win_or_two_seconds_after_a_loss(bool win)
     {
         using var f = Menu(Monday, realGame: true, settings: () => Prefs.SetFloat(AdsSettings.PacingKey, 0f));
         f.Click("TakeDailyReward");
@@ -190,13 +204,22 @@ public class LiveOpsMenuTests
         f.Tick();
         Assert.Equal(1f, Time.timeScale);
 
-        // Back to the adverts of a loss: the next interstitial is loaded by then, and shows 2 s after the blast.
+        // By the end of the level the next interstitial is loaded.
         f.Engine.Run(1f, MenuFixture.Dt);
-        GameManager.instance!.GameOver();
-        f.Engine.Run(1.9f, MenuFixture.Dt);
-        Assert.Null(House.OpenCard);
-        f.Engine.Run(0.3f, MenuFixture.Dt);
-        Assert.NotNull(House.OpenCard);
-        Assert.Equal(0f, Time.timeScale);
+        if (win)
+        {
+            GameManager.instance!.ShowWinMenu();
+            Assert.NotNull(House.OpenCard);
+        }
+        else
+        {
+            GameManager.instance!.GameOver();
+            f.Engine.Run(1.9f, MenuFixture.Dt);
+            Assert.Null(House.OpenCard);
+            f.Engine.Run(0.3f, MenuFixture.Dt);
+            Assert.NotNull(House.OpenCard);
+        }
+        House.OpenCard!.Close();
+        Assert.Equal(0f, Time.timeScale);   // the end screen keeps the game paused under the closed advert
     }
 }

@@ -147,6 +147,17 @@ public class HouseAdsSdkTests : IDisposable
         Assert.False(AudioListener.pause);
     }
 
+    [Fact]
+    public void A_pause_made_by_the_game_while_the_card_is_up_stays_when_the_card_closes()
+    {
+        Ready();
+        Time.timeScale = 1f;
+        sdk.ShowInterstitial("i");
+        Time.timeScale = 0f;   // the win screen pauses the game just after asking for its advert
+        sdk.OpenCard!.Close();
+        Assert.Equal(0f, Time.timeScale);
+    }
+
     private sealed class KeyWatcher : Behaviour
     {
         public int escapes, enters;

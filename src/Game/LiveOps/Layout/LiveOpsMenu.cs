@@ -19,6 +19,7 @@ public static class LiveOpsMenu
         SpinWheelLayout.Build(title, menuLock);
         menu.CrossPromo = CrossPromoLayout.Build(menuLock);
         title.sceneObject.AddComponent<MenuBanner>();
+        title.sceneObject.AddComponent<PadNavigation>();
 
         if (garage.earnButtonGarage is { } earn)
         {

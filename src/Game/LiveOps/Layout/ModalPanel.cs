@@ -62,18 +62,7 @@ public class ModalPanel : Behaviour
             onCancel.Invoke();
             return;
         }
-        var sel = es.currentSelectedGameObject?.GetComponent<Selectable>();
-        if (sel is null) return;
-        var dir = Input.GetKeyDown(KeyCode.JoystickDPadUp) ? System.Numerics.Vector2.UnitY
-            : Input.GetKeyDown(KeyCode.JoystickDPadDown) ? -System.Numerics.Vector2.UnitY
-            : Input.GetKeyDown(KeyCode.JoystickDPadLeft) ? -System.Numerics.Vector2.UnitX
-            : Input.GetKeyDown(KeyCode.JoystickDPadRight) ? System.Numerics.Vector2.UnitX
-            : System.Numerics.Vector2.Zero;
-        if (dir != System.Numerics.Vector2.Zero)
-        {
-            if (sel.FindSelectable(dir) is { } next && next.transform.IsChildOf(transform)) es.SetSelectedGameObject(next.sceneObject);
-        }
-        else if (Input.GetKeyDown(KeyCode.JoystickButton0) && sel is Button b) b.OnSubmit();
+        PadNavigation.Navigate(transform);
     }
 
     // The panel's controls come and go (a locked spin button, a popup's button); the choice follows them.
