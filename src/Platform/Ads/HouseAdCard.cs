@@ -46,7 +46,7 @@ public sealed class HouseAdCard : Behaviour
 
         var picture = Image.Create("Picture", t, c.accent);
         picture.rectTransform.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1500f, 520f));
-        if (c.picture is not null) { picture.sprite = new Sprite(c.picture); picture.color = Color.white; }
+        if (c.Picture is { } art) { picture.sprite = new Sprite(art); picture.color = Color.white; }
         picture.raycastTarget = false;
 
         // A dark strip over the top of the picture keeps the badge, the sponsor and the close control readable.

@@ -266,6 +266,28 @@ public class HouseAdsSdkTests : IDisposable
     }
 
     [Fact]
+    public void A_creatives_picture_is_painted_once_when_a_card_first_needs_it()
+    {
+        int painted = 0;
+        var art = new Texture2D(8, 4);
+        var lazy = new HouseAdsSdk(new[] { new HouseAdCreative { headline = "LAZY", painter = () => { painted++; return art; } } });
+        lazy.Initialize();
+        Run(0.05f);
+        lazy.LoadInterstitial("i");
+        Run(0.6f);
+        Assert.Equal(0, painted);
+        lazy.ShowInterstitial("i");
+        Assert.Equal(1, painted);
+        Assert.Contains(lazy.OpenCard!.GetComponentsInChildren<Image>(), i => ReferenceEquals(i.sprite?.texture, art));
+        lazy.OpenCard.Close();
+        lazy.interstitialPacingSeconds = 0f;
+        lazy.LoadInterstitial("i");
+        Run(0.6f);
+        lazy.ShowInterstitial("i");
+        Assert.Equal(1, painted);
+    }
+
+    [Fact]
     public void A_handler_that_throws_does_not_keep_the_callback_from_the_next()
     {
         int after = 0;

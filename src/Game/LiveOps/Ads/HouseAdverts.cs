@@ -17,7 +17,7 @@ public static class HouseAdverts
                 sponsor = sponsor,
                 accent = new Color(0.98f, 0.66f, 0.16f),
                 background = new Color(0.09f, 0.11f, 0.1f),
-                picture = AdArt.Paint(new Color(0.2f, 0.24f, 0.42f), new Color(0.95f, 0.62f, 0.42f), new Color(0.08f, 0.15f, 0.12f),
+                painter = () => AdArt.Paint(new Color(0.2f, 0.24f, 0.42f), new Color(0.95f, 0.62f, 0.42f), new Color(0.08f, 0.15f, 0.12f),
                     new Color(1f, 0.86f, 0.55f), towTruck: false, wheel: false),
             },
             new()
@@ -27,7 +27,7 @@ public static class HouseAdverts
                 sponsor = sponsor,
                 accent = new Color(0.45f, 0.78f, 1f),
                 background = new Color(0.07f, 0.09f, 0.13f),
-                picture = AdArt.Paint(new Color(0.32f, 0.55f, 0.82f), new Color(0.8f, 0.88f, 0.95f), new Color(0.1f, 0.2f, 0.16f),
+                painter = () => AdArt.Paint(new Color(0.32f, 0.55f, 0.82f), new Color(0.8f, 0.88f, 0.95f), new Color(0.1f, 0.2f, 0.16f),
                     new Color(1f, 0.98f, 0.85f), towTruck: true, wheel: false),
             },
             new()
@@ -37,7 +37,7 @@ public static class HouseAdverts
                 sponsor = sponsor,
                 accent = new Color(1f, 0.84f, 0.25f),
                 background = new Color(0.12f, 0.08f, 0.1f),
-                picture = AdArt.Paint(new Color(0.3f, 0.12f, 0.3f), new Color(0.9f, 0.45f, 0.4f), new Color(0.12f, 0.1f, 0.16f),
+                painter = () => AdArt.Paint(new Color(0.3f, 0.12f, 0.3f), new Color(0.9f, 0.45f, 0.4f), new Color(0.12f, 0.1f, 0.16f),
                     new Color(1f, 0.9f, 0.6f), towTruck: false, wheel: true),
             },
         };
