@@ -1,3 +1,4 @@
+using TaigaHaul.Boot;
 using TaigaHaul.LiveOps;
 using TaigaHaul.Progress;
 
@@ -18,7 +19,7 @@ public sealed class LiveOpsEngine : IDisposable
     public LiveOpsEngine(bool development = false)
     {
         PlayerData.ResetClassState();
-        Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = development, Input = Input });
+        Engine = new Engine(GameIdentity.Apply(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = development, Input = Input }));
     }
 
     /// <summary>An advert manager as the settings would make it, but on a fake SDK; started and initialised unless told not to.</summary>
@@ -43,7 +44,7 @@ public sealed class LiveOpsEngine : IDisposable
     {
         Engine.Dispose();
         PlayerData.ResetClassState();
-        Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = Engine.App.isDevelopmentBuild, Input = Input });
+        Engine = new Engine(GameIdentity.Apply(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = Engine.App.isDevelopmentBuild, Input = Input }));
         Sdk = null;
     }
 
