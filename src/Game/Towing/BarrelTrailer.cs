@@ -26,11 +26,11 @@ public static class BarrelTrailer
         float bedFront = -1.2f, bedRear = -4.8f, width = 2.2f;
         float bedMid = (bedFront + bedRear) * 0.5f, bedLength = bedFront - bedRear;
 
-        var k = new MeshKit()
+        var k = VehicleParts.Kit()
             .Box(new Vector3(0, -0.05f, -0.6f), new Vector3(0.14f, 0.12f, 1.3f), trim)
             .Box(new Vector3(0, 0, 0), new Vector3(0.16f, 0.16f, 0.16f), VehicleParts.Steel)
             .Box(new Vector3(0, floor - 0.12f, bedMid), new Vector3(width * 0.6f, 0.16f, bedLength), trim)
-            .Box(new Vector3(0, floor, bedMid), new Vector3(width, 0.1f, bedLength), MeshKit.Lighter(trim, 0.15f))
+            .Box(new Vector3(0, floor, bedMid), new Vector3(width, 0.1f, bedLength), VehicleParts.Lighter(trim, 0.15f))
             .Box(new Vector3(-width * 0.5f, floor + 0.2f, bedMid), new Vector3(0.06f, 0.35f, bedLength), paint)
             .Box(new Vector3(width * 0.5f, floor + 0.2f, bedMid), new Vector3(0.06f, 0.35f, bedLength), paint)
             .Box(new Vector3(0, floor + 0.2f, bedRear), new Vector3(width, 0.35f, 0.06f), paint)

@@ -86,7 +86,7 @@ public static class BrokenCars
 
         var hook = VehicleParts.Child(root.transform, "hookPos", offset + new Vector3(0, s.wheelRadius + 0.3f, s.length * 0.5f - 0.05f));
         var halo = VehicleParts.Mesh(root.transform, "halo", offset + new Vector3(0, 0.05f, 0),
-            new MeshKit().Cylinder(Vector3.Zero, Vector3.UnitY, s.length * 0.6f, 0.04f, 32, Color.white), VehicleParts.Halo);
+            VehicleParts.Kit().Cylinder(Vector3.Zero, Vector3.UnitY, s.length * 0.6f, 0.04f, 32, Color.white), VehicleParts.Halo);
         halo.SetActive(true);
         var evacuation = root.AddComponent<CarEvacuation>();
         evacuation.halo = halo;

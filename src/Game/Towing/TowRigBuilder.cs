@@ -27,7 +27,7 @@ public static class TowRigBuilder
 
         // Tow arm: a beam from under the rear out to a cross bar with two forks that take a car's front.
         var carHand = VehicleParts.Mesh(root, "carHand", new Vector3(0, PinHeight, rear - PinBehindRear),
-            new MeshKit().Box(new Vector3(0, -0.2f, 0.95f), new Vector3(0.3f, 0.25f, 1.3f), s.paint)
+            VehicleParts.Kit().Box(new Vector3(0, -0.2f, 0.95f), new Vector3(0.3f, 0.25f, 1.3f), s.paint)
                 .Box(new Vector3(0, -0.2f, 0.4f), new Vector3(1.9f, 0.2f, 0.25f), s.trim)
                 .Box(new Vector3(-0.85f, -0.3f, -0.2f), new Vector3(0.18f, 0.14f, 1.2f), Color.Hex("#ffcc00"))
                 .Box(new Vector3(0.85f, -0.3f, -0.2f), new Vector3(0.18f, 0.14f, 1.2f), Color.Hex("#ffcc00")));
@@ -81,7 +81,7 @@ public static class TowRigBuilder
     {
         var hitch = VehicleParts.Child(root, "TrailerHitch", new Vector3(0, TrailerHitchHeight(s), -s.length * 0.5f - 0.35f));
         VehicleParts.Mesh(hitch.transform, "HitchBall", Vector3.Zero,
-            new MeshKit().Box(new Vector3(0, 0, 0.2f), new Vector3(0.16f, 0.12f, 0.45f), VehicleParts.Steel)
+            VehicleParts.Kit().Box(new Vector3(0, 0, 0.2f), new Vector3(0.16f, 0.12f, 0.45f), VehicleParts.Steel)
                 .Box(Vector3.Zero, new Vector3(0.14f, 0.14f, 0.14f), VehicleParts.Steel));
         var evacuator = hitch.AddComponent<Evacuator>();
         evacuator.LeftJoint = HitchJoint(hitch.transform, "LeftJoint");
