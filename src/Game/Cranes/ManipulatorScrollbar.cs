@@ -52,7 +52,8 @@ public class ManipulatorScrollbar : Behaviour, IPointerDownHandler, IPointerUpHa
     {
         if (!byPointer && keyAxis is { Length: > 0 } axis)
         {
-            float a = VirtualAxes.Get(axis);
+            // Raw: a crane valve is open or shut, it does not ease in and out like a steering key.
+            float a = Input.GetAxisRaw(axis);
             if (MathF.Abs(a) > 0.1f)
             {
                 byKeys = true;
