@@ -61,6 +61,7 @@ public class Manipulator : Behaviour
     public float slewSpeed = 10f;
 
     [NonSerialized] private float slewOffset;
+    [NonSerialized] private bool sounding;
     [NonSerialized] private LineRenderer? leftLine, rightLine;
 
     public override void Start()
@@ -244,7 +245,16 @@ public class Manipulator : Behaviour
         var gm = GameManager.instance;
         var audio = AudioManager.instance ?? FindObjectOfType<AudioManager>();
         if (audio == null) return;
-        if (playSound && gm?.towGUI != null && gm.towGUI.activeSelf) audio.PlaySound("hydraulic");
-        else audio.StopSoundClip();
+        if (playSound && gm?.towGUI != null && gm.towGUI.activeSelf)
+        {
+            audio.PlaySound("hydraulic");
+            sounding = true;
+        }
+        else if (sounding)
+        {
+            // The sound player is shared: the crane stops its own hydraulics, never the winch's or anything else.
+            audio.StopSoundClip();
+            sounding = false;
+        }
     }
 }
