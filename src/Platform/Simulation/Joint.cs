@@ -140,6 +140,7 @@ public abstract class Joint : Component
             otherLocal = other is not null ? LocalOn(other, worldConnected) : worldConnected;
             try { Build(own, jb2, worldAnchor, worldConnected); }
             catch (ArgumentException ex) { Log.Warning($"{GetType().Name} on '{name}': {ex.Message}"); }
+            Stiffen(own, other);
             if (!enableCollisionValue && other is not null) { world!.IgnoreBodies(own, other, true); ignoring = (own, other); }
         }
         ApplyDrives(own, other, dt);
@@ -154,6 +155,41 @@ public abstract class Joint : Component
     }
 
     internal abstract void Build(PhysicsBody own, JRigidBody other, Vector3 worldAnchor, Vector3 worldConnected);
+
+    /// <summary>
+    /// The library's constraints give by a fixed compliance that suits bodies of a kilogram or so: on a car of two
+    /// tonnes a 5 degree limit would let it roll past 20. Scaled by the mass the joint works against, a joint
+    /// holds a truck's load as firmly as it holds a crate.
+    /// </summary>
+    private void Stiffen(PhysicsBody own, PhysicsBody? other)
+    {
+        float m = WorkingMass(own, other);
+        if (!(m > 1f)) return;
+        float k = 1f / m;
+        foreach (var c in constraints)
+        {
+            switch (c)
+            {
+                case BallSocket b: b.Softness *= k; break;
+                case PointOnPlane p: p.Softness *= k; break;
+                case FixedAngle f: f.Softness *= k; break;
+                case HingeAngle h: h.Softness *= k; h.LimitSoftness *= k; break;
+                case TwistAngle t: t.Softness *= k; break;
+                case EllipticalConeLimit e: e.Softness *= k; break;
+                case ConeLimit cone: cone.Softness *= k; break;
+            }
+        }
+    }
+
+    /// <summary>The mass the joint moves: the reduced mass of two moving bodies, or the one moving body's own.</summary>
+    private static float WorkingMass(PhysicsBody own, PhysicsBody? other)
+    {
+        float a = own.IsDynamic ? own.rigidbody!.mass : float.PositiveInfinity;
+        float b = other is { IsDynamic: true } ? other.rigidbody!.mass : float.PositiveInfinity;
+        if (float.IsPositiveInfinity(a)) return b;
+        if (float.IsPositiveInfinity(b)) return a;
+        return a * b / (a + b);
+    }
 
     internal virtual void ApplyDrives(PhysicsBody own, PhysicsBody? other, float dt) { }
 

@@ -205,4 +205,43 @@ public class JointTests
         engine.Steps(1);
         Assert.Equal(0f, j.currentSeparation);
     }
+
+    /// <summary>limit about Y, limit about Z, twist limit, torque, and the largest yaw, roll and pitch it may reach.</summary>
+    [Theory]
+    [InlineData(60f, 5f, 60f, 0f, 0f, 20000f, 1f, 6f, 1f)]      // a hard roll stops at the 5 degree roll limit
+    [InlineData(60f, 5f, 60f, 0f, 20000f, 0f, 62f, 1f, 1f)]     // a hard yaw runs to its 60
+    [InlineData(5f, 5f, 60f, 0f, -20000f, 0f, 6f, 1f, 1f)]
+    [InlineData(60f, 5f, 30f, 20000f, 0f, 0f, 1f, 1f, 32f)]     // the twist about the axis stops at its 30
+    public void Limits_hold_a_two_tonne_load_as_firmly_as_a_light_one(float limitY, float limitZ, float twist,
+        float tx, float ty, float tz, float maxYaw, float maxRoll, float maxPitch)
+    {
+        using var engine = new Engine();
+        var arm = PhysicsScene.Box("arm", new Vector3(0, 5, 0), new Vector3(0.5f, 0.5f, 0.5f), 10000f);
+        arm.isKinematic = true;
+        var car = PhysicsScene.Box("car", new Vector3(0, 5, -3), new Vector3(2, 1, 5), 1900f);
+        car.useGravity = false;
+        var j = arm.sceneObject.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.angularXMotion = j.angularYMotion = j.angularZMotion = ConfigurableJointMotion.Limited;
+        j.lowAngularXLimit = new SoftJointLimit { limit = -twist };
+        j.highAngularXLimit = new SoftJointLimit { limit = twist };
+        j.angularYLimit = new SoftJointLimit { limit = limitY };
+        j.angularZLimit = new SoftJointLimit { limit = limitZ };
+        j.connectedBody = car;
+        engine.Steps(2);
+        float yaw = 0f, roll = 0f, pitch = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            car.AddTorque(new Vector3(tx, ty, tz));
+            engine.Steps(1);
+            var x = Vector3.Transform(Vector3.UnitX, car.rotation);
+            var z = Vector3.Transform(Vector3.UnitZ, car.rotation);
+            yaw = MathF.Max(yaw, MathF.Abs(MathF.Atan2(-x.Z, x.X)) * Mathf.Rad2Deg);
+            roll = MathF.Max(roll, MathF.Abs(MathF.Asin(x.Y)) * Mathf.Rad2Deg);
+            pitch = MathF.Max(pitch, MathF.Abs(MathF.Asin(z.Y)) * Mathf.Rad2Deg);
+        }
+        Assert.True(yaw <= maxYaw && roll <= maxRoll && pitch <= maxPitch, $"yaw {yaw:F1}, roll {roll:F1}, pitch {pitch:F1}");
+        if (maxYaw > 50f) Assert.True(yaw > 55f, $"the yaw stopped at {yaw:F1}, short of its limit");
+        Assert.True(j.currentSeparation < 0.01f, $"the locked anchors parted by {j.currentSeparation:F3} m");
+    }
 }
