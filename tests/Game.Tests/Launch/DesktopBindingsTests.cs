@@ -20,4 +20,18 @@ public class DesktopBindingsTests
         var used = DesktopBindings.Keys.SelectMany(k => new[] { k.negative, k.positive }).ToList();
         Assert.Equal(used.Count, used.Distinct().Count());   // no key moves two axes
     }
+
+    [Fact]
+    public void The_controls_help_names_the_keys_as_they_are_bound_and_the_tow_keys_move_no_axis()
+    {
+        var rows = DesktopBindings.HelpRows();
+        foreach (var (axis, neg, pos) in DesktopBindings.Keys.Where(k => k.axis.StartsWith("Rotation", StringComparison.Ordinal)).GroupBy(k => k.axis).Select(g => g.First()))
+            Assert.Contains(rows, r => r.keys.Contains($"{DesktopBindings.Name(neg)} / {DesktopBindings.Name(pos)}", StringComparison.Ordinal));
+        var bound = DesktopBindings.Keys.SelectMany(k => new[] { k.negative, k.positive }).ToHashSet();
+        foreach (var key in new[] { TaigaHaul.Towing.TowKeys.Hitch, TaigaHaul.Towing.TowKeys.Winch, TaigaHaul.Towing.TowKeys.WinchPull })
+        {
+            Assert.DoesNotContain(key, bound);
+            Assert.Contains(rows, r => r.keys.StartsWith(DesktopBindings.Name(key), StringComparison.Ordinal));
+        }
+    }
 }

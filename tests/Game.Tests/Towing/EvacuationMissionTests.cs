@@ -100,7 +100,7 @@ public class EvacuationMissionTests
         Assert.Equal(1, PlayerData.HighestLevel);
     }
 
-    /// <summary>The other evacuations, each with its own car: the heavier ones on slopes, two of them against the clock.</summary>
+    /// <summary>The other evacuations, each with its own car (the heavier ones on slopes, two against the clock), hitched with the key.</summary>
     [Theory]
     [InlineData(0, 14, "URAL_Eva")]
     [InlineData(1, 5, "KRAZ_Eva")]
@@ -113,8 +113,7 @@ public class EvacuationMissionTests
         Assert.True(d.PullInAhead(), $"the truck did not pull in ahead of the {carName}");
         d.Tap(KeyCode.T);
         Assert.True(d.BackOntoCar(), $"the tips never both met the {carName}");
-        d.Click(AttachButton(run));
-        run.Tick();
+        d.Tap(TowKeys.Hitch);
         Assert.Same(d.car, d.tow.car);
         Assert.True(d.TowToFinish(400f), $"{mode}:{mission} was not won; the truck stands at {run.Truck.position}");
         Assert.Same(d.car, d.tow.car);
