@@ -513,6 +513,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         }
 
         jworld.Step(dt, multiThreaded);
+        foreach (var t in terrains) t.Trunks.AfterStep(dt, jworld.SubstepCount);
 
         foreach (var b in movers) b.FinishKinematicMove();
         foreach (var j in joints.ToArray()) j.AfterStep(dt);
@@ -520,6 +521,8 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         DetectTriggers();
         GatherContacts();
         Dispatch();
+        // A handler may take a terrain away.
+        for (int i = 0; i < terrains.Count; i++) terrains[i].Trunks.RaiseBreaks();
     }
 
     private static void ClampSpin(PhysicsBody b)

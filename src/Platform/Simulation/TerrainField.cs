@@ -6,8 +6,9 @@ using Jitter2.LinearMath;
 namespace Platform.Simulation;
 
 /// <summary>
-/// The contact geometry of one terrain. Tiles of triangles are made around moving bodies as they come near
-/// and dropped some seconds after the last body left; rays use the height field directly.
+/// The contact geometry of one terrain. Tiles of triangles and the trunks of the trees are made around moving
+/// bodies as they come near and dropped some time after the last body left; rays use the height field and the
+/// tree index directly.
 /// </summary>
 internal sealed class TerrainField : IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed class TerrainField : IDisposable
     // The same tiles by grid slot, for the per-step look-up of the tiles under every moving body.
     private Tile?[]? grid;
     private int gridWidth;
+    private readonly TerrainTrunks trunks;
 
     private sealed class Tile
     {
@@ -35,13 +37,23 @@ internal sealed class TerrainField : IDisposable
     {
         this.world = world;
         this.collider = collider;
+        trunks = new TerrainTrunks(world, collider);
         Refresh();
     }
 
     public int TileCount => tiles.Count;
+    public int TrunkCount => trunks.Count;
+    public TerrainTrunks Trunks => trunks;
 
-    /// <summary>The tile bodies that exist now.</summary>
-    public IEnumerable<PhysicsBody> Tiles { get { foreach (var t in tiles.Values) yield return t.body; } }
+    /// <summary>The tile and trunk bodies that exist now, into a list the caller keeps.</summary>
+    public void AddBodies(List<PhysicsBody> into)
+    {
+        foreach (var t in tiles.Values) into.Add(t.body);
+        trunks.AddBodies(into);
+    }
+
+    /// <summary>The tree index rays and cameras use, when the trees stand as trunks.</summary>
+    public TreeIndex? Trees => collider.enableTreeColliders && collider.enabledState ? TreeIndex.For(data, origin) : null;
 
     public void Invalidate() => version = -2;
 
@@ -62,24 +74,35 @@ internal sealed class TerrainField : IDisposable
         foreach (var t in tiles.Values) { t.body.removed = true; world.RemoveJBody(t.body); }
         tiles.Clear();
         grid = null;
+        trunks.ReleaseAll();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        trunks.Dispose();
+    }
 
     /// <summary>Makes sure the ground under every moving body exists, and lets go of ground nobody is near.</summary>
     public void Update(List<PhysicsBody> movers, int stamp)
     {
         Refresh();
-        if (data is null || !collider.enabledState) { if (tiles.Count > 0) Clear(); return; }
+        if (data is null || !collider.enabledState) { if (tiles.Count > 0 || trunks.Count > 0) Clear(); return; }
+        bool trees = trunks.Refresh(data, origin);
         float top = origin.Y + data.size.Y;
         float dt = world.StepDt;
         foreach (var b in movers)
         {
             if (b.shapes.Length == 0) continue;
-            // A sleeping body keeps the ground it had; its box has not changed.
+            // A sleeping body keeps the ground and the trunks it had; its box has not changed.
             if (!b.jb.IsActive && b.tileStamp > 0 && ReferenceEquals(b.tileField, this))
             {
-                if (stamp - b.tileStamp > KeepSteps / 2) { Touch(b.tileMin, b.tileMax, stamp); b.tileStamp = stamp; }
+                if (stamp - b.tileStamp > KeepSteps / 2)
+                {
+                    Touch(b.tileMin, b.tileMax, stamp);
+                    if (trees) trunks.Touch(b.tileMin, b.tileMax, stamp);
+                    b.tileStamp = stamp;
+                }
                 continue;
             }
             JBoundingBox box = b.shapes[0].shape.WorldBoundingBox;
@@ -93,8 +116,10 @@ internal sealed class TerrainField : IDisposable
             var mx = box.Max.ToV() + new Vector3(margin);
             if (mn.Y > top) continue;
             Touch(mn, mx, stamp);
+            if (trees) trunks.Touch(mn, mx, stamp);
             b.tileMin = mn; b.tileMax = mx; b.tileStamp = stamp; b.tileField = this;
         }
+        trunks.Evict(stamp);
         if (stamp % 25 == 0)
         {
             evict.Clear();
@@ -203,6 +228,17 @@ internal sealed class TerrainField : IDisposable
         float h00 = Vertex(x, z).Y, h10 = Vertex(x + 1, z).Y, h01 = Vertex(x, z + 1).Y, h11 = Vertex(x + 1, z + 1).Y;
         // The diagonal runs from (0,0) to (1,1): above it (v > u) the triangle (00, 01, 11).
         height = v > u ? h00 + (h11 - h01) * u + (h01 - h00) * v : h00 + (h10 - h00) * u + (h11 - h10) * v;
+        return true;
+    }
+
+    /// <summary>The ground or, when the trees stand, the nearest trunk along a ray.</summary>
+    public bool Raycast(Vector3 o, Vector3 dir, float maxDistance, bool trees, out RaycastHit hit)
+    {
+        bool found = Raycast(o, dir, maxDistance, out hit);
+        if (!trees || Trees is not { } index) return found;
+        float max = found ? hit.distance : maxDistance;
+        if (!index.RaycastTrunks(o, dir, max, 0f, out float t, out var n, out _)) return found;
+        hit = new RaycastHit { collider = collider, distance = t, point = o + dir * t, normal = n };
         return true;
     }
 

@@ -18,6 +18,7 @@ public sealed class VehiclesBench : IBenchmark
     {
         RunCrowd(output);
         Figures(output);
+        DrivingFigures.Write(output);
         return 0;
     }
 
