@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
         "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
-        "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW]  (with --dev)]";
+        "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]";
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -61,7 +61,7 @@ public static class CommandLine
                     o.AutoEnd = kind; o.AutoEndFrame = at; break;
                 case "--at":
                     if (Value() is not { } spot || !TryParseSpot(spot, out var where))
-                    { error = "--at needs X,Z or X,Z,YAW: metres east and north on the map, the heading in degrees"; return o; }
+                    { error = "--at needs X,Z[,YAW[,THROTTLE]]: metres east and north on the map, the heading in degrees, a throttle from -1 to 1 held from then on"; return o; }
                     o.At = where; break;
                 default:
                     error = $"{flag}: unknown flag";
@@ -94,15 +94,16 @@ public static class CommandLine
                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 1;
     }
 
-    private static bool TryParseSpot(string s, out (float x, float z, float yaw) spot)
+    private static bool TryParseSpot(string s, out (float x, float z, float yaw, float? throttle) spot)
     {
         spot = default;
         var parts = s.Split(',');
-        if (parts.Length is < 2 or > 3) return false;
-        var v = new float[3];
+        if (parts.Length is < 2 or > 4) return false;
+        var v = new float[4];
         for (int i = 0; i < parts.Length; i++)
             if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i])) return false;
-        spot = (v[0], v[1], v[2]);
+        if (v[3] is < -1f or > 1f) return false;
+        spot = (v[0], v[1], v[2], parts.Length == 4 ? v[3] : null);
         return true;
     }
 

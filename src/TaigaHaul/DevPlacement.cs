@@ -7,7 +7,8 @@ namespace TaigaHaul;
 
 /// <summary>
 /// The development flag --at: once the level runs, the player's truck is lifted to a spot of the map, stopped and
-/// turned to a heading, so a picture of that spot (a forest edge, a fork, the river) needs no drive to get there.
+/// turned to a heading, so a picture of that spot (a forest edge, a fork, the river) needs no drive to get there;
+/// with a throttle it then drives straight on by itself, for a picture of what it runs into.
 /// </summary>
 public static class DevPlacement
 {
@@ -32,6 +33,8 @@ public static class DevPlacement
             body.velocity = Vector3.Zero;
             body.angularVelocity = Vector3.Zero;
         }
+        if (at.throttle is { } throttle && truck.GetComponent<Platform.Vehicles.VehicleController>() is { } drv)
+            drv.scriptedInput = new Platform.Vehicles.DriverInput { vertical = throttle };
         Platform.Log.Info($"--at: the truck stands at {at.x:F0}, {at.z:F0}, heading {at.yaw:F0}°");
     }
 }

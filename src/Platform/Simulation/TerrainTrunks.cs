@@ -16,13 +16,6 @@ internal sealed class TerrainTrunks
     private const int KeepSteps = 50;
     /// <summary>Room round a body's box, beyond what its speed covers in two steps, where trunks are made ready.</summary>
     private const float Margin = 1f;
-    /// <summary>
-    /// Strength of a breakable trunk of radius 0.1 m; both grow with the cube of the radius, as a trunk's
-    /// resistance to bending does. The impulse is what a blow must carry to snap it; the hold is the steady
-    /// push it stands against for ever (green wood of about 40 MPa, pushed at a bumper's height).
-    /// </summary>
-    public const float ImpulseAtTenCm = 2000f;
-    public const float HoldAtTenCm = 45000f;
 
     private readonly PhysicsWorld world;
     private readonly TerrainCollider collider;
@@ -156,9 +149,8 @@ internal sealed class TerrainTrunks
 
     // ---- snapping ----
 
-    public static float BreakImpulse(float radius) => ImpulseAtTenCm * Cube(radius / 0.1f);
-    public static float HoldForce(float radius) => HoldAtTenCm * Cube(radius / 0.1f);
-    private static float Cube(float v) => v * v * v;
+    private static float BreakImpulse(float radius) => TreeIndex.BreakImpulseOf(radius);
+    private static float HoldForce(float radius) => TreeIndex.HoldForceOf(radius);
 
     /// <summary>
     /// After the step: weighs the blow each thin trunk took. The library keeps only the impulse of its last

@@ -109,6 +109,19 @@ public sealed class TreeIndex
     public bool IsBreakable(int tree) => trunkRadius[tree] < BreakableRadius;
 
     /// <summary>
+    /// Strength of a breakable trunk of radius 0.1 m; both figures grow with the cube of the radius, as a trunk's
+    /// resistance to bending does. The impulse is what a blow must carry to snap it; the hold is the steady push
+    /// it stands against for ever (green wood of about 40 MPa, pushed at a bumper's height).
+    /// </summary>
+    public const float ImpulseAtTenCm = 2000f, HoldAtTenCm = 45000f;
+
+    /// <summary>The blow, in newton-seconds, that snaps a trunk of this radius.</summary>
+    public static float BreakImpulseOf(float radius) => ImpulseAtTenCm * Cube(radius / 0.1f);
+    /// <summary>The steady push, in newtons, a trunk of this radius stands against.</summary>
+    public static float HoldForceOf(float radius) => HoldAtTenCm * Cube(radius / 0.1f);
+    private static float Cube(float v) => v * v * v;
+
+    /// <summary>
     /// Takes a tree off the terrain: it no longer stands, draws or collides. The instance keeps its place in the
     /// terrain's list (hidden by a zero size), so the indices of the other trees do not change.
     /// </summary>
