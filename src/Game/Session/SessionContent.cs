@@ -78,6 +78,8 @@ public static class SessionContent
         var arrow = SceneObject.Create("TargetArrow", arrowRig.transform, Vector3.Zero);
         AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
         arrow.AddComponent<TargetArrow>().target = finish;
+        // The arrow points across country; the chevrons on the road show the way there.
+        new SceneObject("RouteGuide").AddComponent<RouteGuide>().target = finish;
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;
