@@ -12,6 +12,11 @@ namespace TaigaHaul.Vehicles;
 /// </summary>
 public static class VehicleBuilder
 {
+    /// <summary>The sideways pull in m/s² the steering may ask for at speed.</summary>
+    public const float SteeringGripLimit = 5f;
+    /// <summary>Drag of a closed throttle as a share of the brake torque.</summary>
+    public const float EngineBraking = 0.12f;
+
     /// <param name="drivable">False for the broken cars: a model, wheels and lamps, without controller, cockpit or loads.</param>
     public static SceneObject Build(VehicleBlueprint s, bool drivable = true)
     {
@@ -73,6 +78,11 @@ public static class VehicleBuilder
         drv.wheels = entries.ToArray();
         // Long trucks cannot turn their wheels as far as a light 4×4.
         drv.steering.lowSpeedAngle = Math.Clamp(40f - s.length * 1.5f, 24f, 36f);
+        // At speed the lock asks no more of the tyres than half a g: a truck goes round the bend, wide, instead of
+        // sliding off the road or leaning onto its side.
+        drv.steering.gripLimit = SteeringGripLimit;
+        // An exhaust brake: lifting off on a long descent holds the truck back instead of letting it run away.
+        drv.engineBraking = EngineBraking;
         drv.canControl = true;
 
         var cam = root.AddComponent<VehicleCameraSettings>();
