@@ -129,19 +129,8 @@ public static class SessionContent
         return pool;
     }
 
-    private static SceneObject BuildExplosion()
-    {
-        var o = new SceneObject("Explosion");
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.ApplyPreset(ParticlePreset.Explosion);
-        var light = SceneObject.Create("Flash", o.transform, new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = new Color(1f, 0.6f, 0.25f);
-        light.range = 25f;
-        light.intensity = 3f;
-        o.SetActive(false);
-        return o;
-    }
+    // Fire, smoke and, in the river, spray: the vehicles' own blast.
+    private static SceneObject BuildExplosion() => Vehicles.WreckBlast.Build();
 
     private static Transform BuildFinish()
     {

@@ -45,6 +45,13 @@ public class ChaseCamera : Behaviour
         var t = target;
         if (t is null || !EngineObject.IsAlive(t)) return;
         float dt = Time.deltaTime;
+        if (!t.sceneObject.activeInHierarchy && ReferenceEquals(followed, t))
+        {
+            // The vehicle is gone (lost, with a blast where it was): stand still and watch the spot from where we are.
+            var watch = t.position + Vector3.UnitY * (lookHeight + WatchRise);
+            if ((watch - transform.position).LengthSquared() > 1e-6f) transform.LookAt(watch);
+            return;
+        }
         bool snap = !ReferenceEquals(followed, t);
         if (snap)
         {
@@ -124,6 +131,9 @@ public class ChaseCamera : Behaviour
         float a = MathF.Min(MathF.PI * 0.5f, pitch + lift);
         return flat * MathF.Cos(a) + Vector3.UnitY * MathF.Sin(a);
     }
+
+    /// <summary>How far over the lost vehicle's look point the camera watches, to take in the blast and its smoke.</summary>
+    private const float WatchRise = 2f;
 
     private static readonly float[] LiftSteps = { 0f, 0.35f, 0.7f, 1.1f, MathF.PI * 0.5f };
     private const float MarchStep = 0.25f;
