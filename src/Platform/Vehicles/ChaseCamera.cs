@@ -137,6 +137,7 @@ public class ChaseCamera : Behaviour
 
     private static readonly float[] LiftSteps = { 0f, 0.35f, 0.7f, 1.1f, MathF.PI * 0.5f };
     private const float MarchStep = 0.25f;
+    [NonSerialized] private readonly List<bool> own = new();
 
     /// <summary>
     /// How far out from the look point along a line the camera can stand: the last point before the first
@@ -150,9 +151,11 @@ public class ChaseCamera : Behaviour
         for (int k = 0; k < terrains.Count; k++)
         {
             if (Platform.Simulation.TreeIndex.For(terrains[k]) is not { } trees) continue;
-            int own = trees.FindCrown(look);
             var end = look + dir * reach;
             var near = trees.Near(new Vector2(look.X, look.Z), new Vector2(end.X, end.Z));
+            // Crowns the look point itself is in (the truck parked under a spruce) do not block the line.
+            own.Clear();
+            for (int i = 0; i < near.Count; i++) own.Add(trees.CrownContains(near[i], look, treeClearance));
             float lastClear = -1f;
             bool blocked = false;
             for (float s = 0f; s <= reach + 1e-4f && !blocked; s += MarchStep)
@@ -164,7 +167,7 @@ public class ChaseCamera : Behaviour
                     int tree = near[i];
                     if (trees.TrunkContains(tree, p, treeClearance * 0.5f)) { blocked = true; break; }
                     if (!trees.CrownContains(tree, p, treeClearance)) continue;
-                    if (tree != own) { blocked = true; break; }
+                    if (!own[i]) { blocked = true; break; }
                     inside = true;
                 }
                 if (!blocked && !inside) lastClear = MathF.Min(s, reach);

@@ -160,10 +160,12 @@ public class ForestTests
             int crown = trees.FindCrown(p), trunk = trees.FindTrunk(p);
             Assert.True(crown < 0, $"frame {i}: the camera at {p} is in the crown of tree {crown}");
             Assert.True(trunk < 0, $"frame {i}: the camera at {p} is in the trunk of tree {trunk}");
+            float back = Vector3.Distance(p, run.Truck.position + Vector3.UnitY * cam.lookHeight);
+            Assert.True(back > 1.5f, $"frame {i}: the camera came {back:F2} m from the point it looks at, into the truck");
             // Where a camera that did not mind the trees would be: behind the truck at its distance and height.
-            var back = new Vector3(run.Truck.forward.X, 0f, run.Truck.forward.Z);
-            back = back.LengthSquared() > 1e-4f ? Vector3.Normalize(back) : Vector3.UnitZ;
-            var naive = run.Truck.position - back * settings.distance + Vector3.UnitY * settings.height;
+            var ahead = new Vector3(run.Truck.forward.X, 0f, run.Truck.forward.Z);
+            ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+            var naive = run.Truck.position - ahead * settings.distance + Vector3.UnitY * settings.height;
             if (trees.InsideCrown(naive)) naiveInCrown++;
             if (trees.NearBox(new Vector2(p.X - 6f, p.Z - 6f), new Vector2(p.X + 6f, p.Z + 6f)).Count > 3) framesAmongTrees++;
         }
