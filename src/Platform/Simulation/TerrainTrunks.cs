@@ -62,6 +62,10 @@ internal sealed class TerrainTrunks
             index = now;
             byTree = now is null ? Array.Empty<Trunk?>() : new Trunk?[now.Count];
         }
+        // A tree someone else took off the terrain goes at once, not when nobody has come near it for a while.
+        if (now is not null)
+            for (int k = active.Count - 1; k >= 0; k--)
+                if (!now.IsStanding(active[k].tree)) Release(k);
         return index is not null;
     }
 

@@ -35,12 +35,23 @@ public sealed class TreeIndex
     private int stamp;
     private readonly List<int> candidates = new();
 
+    private int hiddenSeen;
+
+    /// <summary>Trees taken off the terrain one at a time since this index was built no longer stand.</summary>
+    private void TakeHidden()
+    {
+        var hidden = data.hiddenTrees;
+        for (; hiddenSeen < hidden.Count; hiddenSeen++)
+            if ((uint)hidden[hiddenSeen] < (uint)Count) standing[hidden[hiddenSeen]] = false;
+    }
+
     private TreeIndex(TerrainData data, Vector3 origin)
     {
         this.data = data;
         this.origin = origin;
         source = data.treeInstances;
         treeVersion = data.treeVersion;
+        hiddenSeen = data.hiddenTrees.Count;
         int n = source.Length;
         Count = n;
         x = new float[n]; z = new float[n]; ground = new float[n]; trunkRadius = new float[n]; trunkTop = new float[n];
@@ -92,7 +103,10 @@ public sealed class TreeIndex
         if (data is null || data.treeInstances.Length == 0) return null;
         if (cache.TryGetValue(data, out var index) && index.origin == origin
             && ReferenceEquals(index.source, data.treeInstances) && index.treeVersion == data.treeVersion)
+        {
+            index.TakeHidden();
             return index;
+        }
         index = new TreeIndex(data, origin);
         cache.AddOrUpdate(data, index);
         return index;
@@ -129,12 +143,8 @@ public sealed class TreeIndex
     {
         if (!IsStanding(tree)) return;
         standing[tree] = false;
-        ref var t = ref source[tree];
-        t.widthScale = 0f;
-        t.heightScale = 0f;
-        data.MarkTreesChanged();
-        // This index made the change itself and already agrees with it.
-        treeVersion = data.treeVersion;
+        data.HideTree(tree);
+        TakeHidden();
     }
 
     // ---- shapes ----

@@ -15,7 +15,7 @@ public class TerrainTreeTests
     {
         var tc = PhysicsScene.Terrain(Vector3.Zero, 64f, 10f, (_, _) => 0f);
         var data = tc.terrainData!;
-        data.treePrototypes = new[] { new TreePrototype { trunkRadius = 0.25f, height = 12f, crownBase = 2f, crownWidest = 2f, crownRadius = 2.5f } };
+        data.treePrototypes = new[] { new TreePrototype { mesh = new Mesh { name = "Tree" }, trunkRadius = 0.25f, height = 12f, crownBase = 2f, crownWidest = 2f, crownRadius = 2.5f } };
         data.SetTreeInstances(trees.Select(t => new TreeInstance
         {
             position = new Vector3(t.x / 64f, 0f, t.z / 64f), widthScale = t.width, heightScale = 1f, prototypeIndex = 0,
@@ -203,5 +203,36 @@ public class TerrainTreeTests
         engine.Steps(150);
         Assert.True(ram.position.Z > 42f, $"the box stopped at {ram.position.Z:F1} at a tree that is gone");
         Assert.False(Physics.Raycast(new Vector3(20f, 1f, 40f), Vector3.UnitX, 30f));
+    }
+
+    [Fact]
+    public void A_tree_hidden_on_its_own_goes_from_the_drawing_and_the_trunks_at_once_without_a_rebuild_of_the_rest()
+    {
+        using var engine = new Engine();
+        var tc = Forest((32f, 20f, 1.4f), (40f, 40f, 1.4f));
+        var data = tc.terrainData!;
+        var chunks = new TerrainChunks(data);
+        chunks.Refresh(Vector3.Zero);
+        var groups = chunks.chunks.SelectMany(c => c.trees).ToList();
+        int treeVersion = data.treeVersion;
+        var ram = Ram(2000f, 0f, z: 20f - 0.35f - 2f - 0.05f);
+        engine.Steps(3);
+        var field = engine.GetSubsystem<PhysicsWorld>().terrains.Single();
+        Assert.Equal(1, field.TrunkCount);
+
+        data.HideTree(0);
+        chunks.Refresh(Vector3.Zero);
+        ram.velocity = new Vector3(0f, 0f, 6f);
+        engine.Steps(90);
+
+        Assert.Equal(treeVersion, data.treeVersion);
+        Assert.Equal(new[] { 0 }, data.hiddenTrees);
+        // The other tree keeps its copy; the hidden one shrinks to nothing where nobody is ever near enough to draw it.
+        var copies = groups.SelectMany(g => g.positions.Zip(g.matrices)).ToList();
+        Assert.Single(copies, c => float.IsPositiveInfinity(c.First.X) && c.Second == default);
+        Assert.Single(copies, c => float.IsFinite(c.First.X));
+        Assert.True(ram.position.Z > 25f, $"the box stopped at z {ram.position.Z:F1} at a hidden tree");
+        Assert.False(Physics.Raycast(new Vector3(20f, 1f, 20f), Vector3.UnitX, 30f));
+        Assert.True(Physics.Raycast(new Vector3(30f, 1f, 40f), Vector3.UnitX, 30f), "the other tree went too");
     }
 }
