@@ -66,6 +66,9 @@ public sealed class VehiclesBench : IBenchmark
             var o = EngineObject.Instantiate(Resources.Load(VehicleCatalog.TemplateName(type))!, at, Quaternion.Identity);
             var drv = o.GetComponent<VehicleController>()!;
             drv.scriptedInput = new DriverInput { vertical = 1f };
+            // The weaving circles were laid out for the full lock at any speed; with the lock narrowed at speed
+            // they open out and run off the ground, and the figure would no longer compare with the earlier ones.
+            if (!ring) drv.steering.gripLimit = 0f;
             drivers.Add(drv);
         }
 
