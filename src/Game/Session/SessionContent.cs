@@ -62,7 +62,7 @@ public static class SessionContent
         lostLog.color = new Color(1f, 0.45f, 0.35f);
         lostLog.rectTransform.Place(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900f, 90f));
         lostLog.sceneObject.SetActive(false);
-        BuildLoading();
+        Loading.BuildCurtain();
         BuildDebugPanel(canvas.transform);
 
         var tc = new SceneObject("TaskController").AddComponent<TaskController>();
@@ -71,7 +71,8 @@ public static class SessionContent
         tc.gameGUI = new[] { commonCar };
         tc.win_screen = win;
         tc.textManager = text;
-        if (!MissionContent.LoadInto(tc)) Log.Error("The shipped missions could not be read; the level has no missions");
+        // A broken table is logged here, naming the file and the line; the session then sends the player back to the menu.
+        MissionContent.LoadInto(tc);
 
         var arrowRig = new SceneObject("TargetArrowRig");
         arrowRig.AddComponent<ArrowFollow>();
@@ -343,27 +344,6 @@ public static class SessionContent
         h.button = b;
         h.key = key;
         h.altKey = alt;
-    }
-
-    private static void BuildLoading()
-    {
-        var canvas = Canvas.Create("LoadingCanvas", sortingOrder: 500);
-        var loading = canvas.sceneObject.AddComponent<Loading>();
-        var back = Image.Create("Curtain", canvas.transform, new Color(0.05f, 0.07f, 0.06f, 1f));
-        back.rectTransform.Stretch();
-        var label = Text.Create("Label", back.transform, "Loading...", 64);
-        label.color = Color.white;
-        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(800f, 100f));
-        var bar = Image.Create("Bar", back.transform, new Color(0.2f, 0.22f, 0.2f));
-        bar.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 36f));
-        var fill = Image.Create("Fill", bar.transform, Green);
-        fill.rectTransform.Stretch();
-        var slider = bar.sceneObject.AddComponent<Slider>();
-        slider.fillRect = fill.rectTransform;
-        slider.interactable = false;
-        loading.Back = back.sceneObject;
-        loading.Progress = slider;
-        back.sceneObject.SetActive(false);
     }
 
     /// <summary>The development overlay: the mission and mode at a glance, M to type a mission to jump to, T for a way out.</summary>

@@ -21,12 +21,14 @@ public class LevelEndTests
 
     [Theory]
     [InlineData(5, 5, 6)]
-    [InlineData(4, 5, 6)]
-    [InlineData(14, 14, 15)]
-    [InlineData(14, 15, 16)]
-    [InlineData(15, 15, 15)]
+    [InlineData(4, 5, 5)]      // a replay below the highest opens nothing new
     [InlineData(3, 8, 8)]
-    public void A_win_unlocks_by_the_session_rule_then_the_mission_rule(int mission, int highest, int after)
+    [InlineData(14, 14, 15)]
+    [InlineData(14, 15, 15)]
+    [InlineData(15, 15, 16)]   // past 14 a win still opens the next mission
+    [InlineData(19, 19, 20)]
+    [InlineData(20, 20, 20)]   // there is no mission 21
+    public void A_win_of_mission_m_unlocks_m_plus_one_and_nothing_more(int mission, int highest, int after)
     {
         using var f = new SessionFixture();
         f.StartMission(mission, highest);
@@ -34,6 +36,8 @@ public class LevelEndTests
         f.Tasks.CompleteMission();
         Assert.Equal(after, PlayerData.HighestLevel);
         Assert.Equal(career, PlayerData.highestLevelCareer);
+        Assert.True(SaveFile.TryDecode(File.ReadAllBytes(PlayerData.instance.SavePath), out var saved, out _));
+        Assert.Equal(after, saved.highestLevelStory);
     }
 
     [Fact]
