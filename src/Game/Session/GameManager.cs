@@ -80,6 +80,8 @@ public partial class GameManager : Behaviour
     [NonSerialized] private bool lost;
     /// <summary>The short line under the gold that says the progress is not reaching the disk.</summary>
     public Text? saveNotice;
+    /// <summary>The pause panel, with the compact upgrades of the player's truck.</summary>
+    public Popup? pausePanel;
 
     /// <summary>The level is over: won, or the vehicle is lost. Nothing completes or loses it again.</summary>
     public bool LevelEnded => levelEnded;
@@ -126,6 +128,9 @@ public partial class GameManager : Behaviour
         var action = taskController.currentTask!.actionRequired;
         if (action == ItemType.LogDelivery) playerCar?.logs?.SetActive(true);
         else if (action == ItemType.BarrelDelivery) playerCar?.barrels?.SetActive(true);
+        // The first mission with the harvester or the tow truck starts with a card about it.
+        if (TutorialOverlay.DueFor(TutorialKind.Logging, playerCar!.type)) tutorialLogging?.SetActive(true);
+        if (TutorialOverlay.DueFor(TutorialKind.Tow, playerCar.type)) tutorialTow?.SetActive(true);
     }
 
     public override void OnDestroy()
@@ -368,6 +373,10 @@ public partial class GameManager : Behaviour
 
     private void HideMissionControls()
     {
+        // The level is over: first-time help would only stand in front of the end screen.
+        tutorialObject?.SetActive(false);
+        tutorialLogging?.SetActive(false);
+        tutorialTow?.SetActive(false);
         if (taskController?.gameGUI is { } gui)
             foreach (var o in gui) o?.SetActive(false);
         towGUI?.SetActive(false);
