@@ -47,11 +47,12 @@ public static class HudStyle
     }
 
     /// <summary>Lets a key (and a pad button) press <paramref name="b"/> while it can be clicked.</summary>
-    public static void Hotkey(Button b, KeyCode key, KeyCode alt = KeyCode.None)
+    public static ButtonHotkey Hotkey(Button b, KeyCode key, KeyCode alt = KeyCode.None)
     {
         var h = b.sceneObject.AddComponent<ButtonHotkey>();
         h.button = b;
         h.key = key;
         h.altKey = alt;
+        return h;
     }
 }

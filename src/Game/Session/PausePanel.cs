@@ -46,7 +46,7 @@ public static class PausePanel
         var pauseButton = Button.Create("PauseButton", hud, "II", Panel, 44);
         pauseButton.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(110f, 110f));
         pauseButton.onClick.AddPersistentCall(popup, nameof(Popup.Show));
-        Hotkey(pauseButton, KeyCode.Escape, KeyCode.JoystickButton7);
+        Hotkey(pauseButton, KeyCode.Escape, KeyCode.JoystickButton7).onlyWhileRunning = true;
         return new Parts(popup, pauseButton, restart, menu, upgrades);
     }
 
