@@ -148,6 +148,8 @@ public partial class GameManager : Behaviour
     private void Refuse(string why)
     {
         startFailure = why;
+        // Nothing may win or lose a level that never started.
+        levelEnded = true;
         Log.Error($"Level start: {why}; going back to the menu");
         commonGUI?.SetActive(false);
         commonCarGUI?.SetActive(false);
