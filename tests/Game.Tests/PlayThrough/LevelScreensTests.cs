@@ -1,4 +1,5 @@
 using Platform.Vehicles;
+using TaigaHaul.Boot;
 using TaigaHaul.Menus;
 using TaigaHaul.Progress;
 using TaigaHaul.Session;
@@ -74,6 +75,15 @@ public class LevelScreensTests
         run.Gm.Restart();
         Assert.True(run.WaitForNewLevel(old));
         run.Tick(3);
+        Assert.Null(ShownCard());
+
+        // Nor after quitting: the flag is read back from the save.
+        run.Relaunch();
+        GameBoot.Register(run.Engine);
+        Assert.True(GameBoot.PrepareMission(0, 6, out string why), why);
+        run.Load(GameScene.Name);
+        run.Tick(3);
+        Assert.Equal(1, PlayerData.tutorialCompletedTow);
         Assert.Null(ShownCard());
     }
 
