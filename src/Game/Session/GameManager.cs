@@ -80,6 +80,8 @@ public partial class GameManager : Behaviour
     [NonSerialized] private bool lost;
     /// <summary>The short line under the gold that says the progress is not reaching the disk.</summary>
     public Text? saveNotice;
+    /// <summary>The strip behind <see cref="saveNotice"/>; shown and hidden with it.</summary>
+    public SceneObject? saveNoticeBack;
     /// <summary>The pause panel, with the compact upgrades of the player's truck.</summary>
     public Popup? pausePanel;
 
@@ -478,7 +480,7 @@ public partial class GameManager : Behaviour
         if (saveNotice == null) return;
         var message = ProgressSaver.FailureMessage;
         saveNotice.text = message ?? "";
-        saveNotice.sceneObject.SetActive(message is not null);
+        (saveNoticeBack ?? saveNotice.sceneObject).SetActive(message is not null);
     }
 
     // ---- steering input ----

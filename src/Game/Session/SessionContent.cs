@@ -47,10 +47,12 @@ public static class SessionContent
         var gold = Text.Create("Gold", goldBack.transform, "0", 48, TextAnchor.MiddleRight);
         gold.color = Gold;
         gold.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(280f, 80f));
-        // Under the gold: a lasting line while the progress is not reaching the disk.
-        var saveNotice = Label("SaveNotice", common.transform, "", 30, Warning, new Vector2(1f, 1f), new Vector2(-30f, -150f), new Vector2(900f, 50f),
-            TextAnchor.MiddleRight);
-        saveNotice.sceneObject.SetActive(false);
+        // Above the speedometer, clear of the mission text and the arrow: a lasting line while the progress is not reaching the disk.
+        var saveBack = Image.Create("SaveNotice", common.transform, Panel);
+        saveBack.raycastTarget = false;
+        saveBack.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1080f, 56f));
+        var saveNotice = Label("SaveNoticeText", saveBack.transform, "", 30, Warning, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1060f, 50f));
+        saveBack.sceneObject.SetActive(false);
 
         // The mission text belongs to the driving HUD: it goes with it when an end screen comes up.
         var text = BuildMissionText(common.transform);
@@ -88,6 +90,7 @@ public static class SessionContent
         gm.winMenu = win;
         gm.moneyText = gold;
         gm.saveNotice = saveNotice;
+        gm.saveNoticeBack = saveBack.sceneObject;
         gm.lose_screen = lose;
         gm.lostLogMessage = lostLog.sceneObject;
         gm.textManager = text;
