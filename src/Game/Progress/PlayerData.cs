@@ -206,8 +206,6 @@ public class PlayerData : Behaviour
         highestLevelCareer = data.highestLevelCareer;
         steeringType = data.steeringType;
         tutorialCompleted = data.tutorialCompleted;
-        tutorialCompletedLogging = data.tutorialCompletedLogging;
-        tutorialCompletedTow = data.tutorialCompletedTow;
         menuSteeringChoose = data.menuSteeringChoose;
         playerCars = new List<PlayerCar>(data.cars);
         currentCar = data.currentCar;

@@ -130,9 +130,10 @@ public partial class GameManager : Behaviour
         var action = taskController.currentTask!.actionRequired;
         if (action == ItemType.LogDelivery) playerCar?.logs?.SetActive(true);
         else if (action == ItemType.BarrelDelivery) playerCar?.barrels?.SetActive(true);
-        // The first mission with the harvester or the tow truck starts with a card about it.
-        if (TutorialOverlay.DueFor(TutorialKind.Logging, playerCar!.type)) tutorialLogging?.SetActive(true);
-        if (TutorialOverlay.DueFor(TutorialKind.Tow, playerCar.type)) tutorialTow?.SetActive(true);
+        // The first mission that hands out the harvester or the tow truck starts with a card about it.
+        var missions = PlayerData.GameMode == GameMode.Career ? taskController.career : taskController.story;
+        if (TutorialOverlay.DueFor(TutorialKind.Logging, playerCar!.type, missions, PlayerData.missionLevel)) tutorialLogging?.SetActive(true);
+        if (TutorialOverlay.DueFor(TutorialKind.Tow, playerCar.type, missions, PlayerData.missionLevel)) tutorialTow?.SetActive(true);
     }
 
     public override void OnDestroy()

@@ -2,21 +2,21 @@ using TaigaHaul.Progress;
 
 namespace TaigaHaul.Session;
 
-/// <summary>Which first-time help a tutorial card gives, and so which flag of the progress it sets when dismissed.</summary>
+/// <summary>Which first-time help a tutorial card gives.</summary>
 public enum TutorialKind
 {
     /// <summary>Driving and the arrow; the session's <c>TutorialCompleted</c> is behind its last page.</summary>
     Driving,
-    /// <summary>The harvester, on the first mission with it.</summary>
+    /// <summary>The harvester, on the first mission that hands it to the player.</summary>
     Logging,
-    /// <summary>The tow truck, on the first mission with it.</summary>
+    /// <summary>The tow truck, on the first mission that hands it to the player.</summary>
     Tow,
 }
 
 /// <summary>
 /// A card of first-time help over the level: a few pages of the controls that matter now, paged with NEXT and
 /// closed with GOT IT (Enter presses either). The game runs on behind it, so the player can try each key as it
-/// is shown. Closing the last page records that this help was seen.
+/// is shown. Closing the last page of the driving card records the tutorial as completed.
 /// </summary>
 public class TutorialOverlay : Behaviour
 {
@@ -36,13 +36,23 @@ public class TutorialOverlay : Behaviour
         ShowPage();
     }
 
-    /// <summary>Whether this card is due for the vehicle driven: the harvester's and the tow truck's show once, on their first mission.</summary>
-    public static bool DueFor(TutorialKind kind, CarType driven) => kind switch
+    /// <summary>
+    /// Whether the harvester's or the tow truck's card is due: on the first mission of the mode that hands the
+    /// player that machine, as the driving card is on mission 2; replaying that mission shows it again.
+    /// </summary>
+    public static bool DueFor(TutorialKind kind, CarType driven, IReadOnlyList<TaigaHaul.Missions.Task> missions, int mission)
     {
-        TutorialKind.Logging => driven == CarType.Havest && PlayerData.tutorialCompletedLogging == 0,
-        TutorialKind.Tow => driven == CarType.Evac && PlayerData.tutorialCompletedTow == 0,
-        _ => false,
-    };
+        CarType machine = kind switch
+        {
+            TutorialKind.Logging => CarType.Havest,
+            TutorialKind.Tow => CarType.Evac,
+            _ => (CarType)(-1),
+        };
+        if (driven != machine) return false;
+        for (int i = 0; i < missions.Count; i++)
+            if (missions[i] is { isSpecialAuto: true } t && t.specialAuto == machine) return i == mission - 1;
+        return false;
+    }
 
     /// <summary>The next page, or on the last one: closes the card and records it as seen.</summary>
     public void Next()
@@ -54,28 +64,10 @@ public class TutorialOverlay : Behaviour
             return;
         }
         sceneObject.SetActive(false);
-        switch (kind)
-        {
-            case TutorialKind.Driving:
-                var gm = GameManager.instance;
-                if (gm != null) gm.TutorialCompleted();
-                else PlayerData.instance?.TutorialCompleted();
-                break;
-            case TutorialKind.Logging:
-                PlayerData.tutorialCompletedLogging = 1;
-                Save();
-                break;
-            case TutorialKind.Tow:
-                PlayerData.tutorialCompletedTow = 1;
-                Save();
-                break;
-        }
-    }
-
-    private static void Save()
-    {
-        ProgressSaver.Save();
-        GameManager.instance?.ShowSaveNotice();
+        if (kind != TutorialKind.Driving) return;
+        var gm = GameManager.instance;
+        if (gm != null) gm.TutorialCompleted();
+        else PlayerData.instance?.TutorialCompleted();
     }
 
     private void ShowPage()

@@ -1,5 +1,5 @@
+using System.Numerics;
 using Platform.Vehicles;
-using TaigaHaul.Boot;
 using TaigaHaul.Menus;
 using TaigaHaul.Progress;
 using TaigaHaul.Session;
@@ -25,7 +25,9 @@ public class LevelScreensTests
     [InlineData(2, "DRIVING")]
     [InlineData(3, null)]
     [InlineData(6, "THE TOW TRUCK")]
+    [InlineData(8, null)]            // the tow truck again
     [InlineData(10, "THE HARVESTER")]
+    [InlineData(16, null)]           // the harvester again
     public void A_tutorial_card_greets_mission_2_and_the_first_missions_of_the_tow_truck_and_the_harvester(int mission, string? title)
     {
         using var run = new LevelRun(0, mission);
@@ -60,31 +62,21 @@ public class LevelScreensTests
     }
 
     [Fact]
-    public void The_tow_truck_card_closed_once_does_not_come_back_on_the_next_start()
+    public void The_tow_truck_card_closes_with_a_click_and_the_truck_drives_on_meanwhile()
     {
         using var run = new LevelRun(0, 6);
         run.Tick(3);
         var card = ShownCard()!;
         Assert.Equal(TutorialKind.Tow, card.kind);
+        var start = run.Truck.position;
+        run.Keys.Press(KeyCode.W);
+        run.Tick(60);
+        run.Keys.Release(KeyCode.W);
+        float moved = Vector3.Distance(start, run.Truck.position);
+        Assert.True(moved > 0.5f, $"the truck moved {moved:F2} m on a second of gas while the card was up");
         run.ClickOn(card.next!.sceneObject);
         Assert.Null(ShownCard());
-        Assert.True(SaveFile.TryDecode(File.ReadAllBytes(run.SavePath), out var saved, out _));
-        Assert.Equal(1, saved.tutorialCompletedTow);
-
-        var old = run.Gm;
-        run.Gm.Restart();
-        Assert.True(run.WaitForNewLevel(old));
-        run.Tick(3);
-        Assert.Null(ShownCard());
-
-        // Nor after quitting: the flag is read back from the save.
-        run.Relaunch();
-        GameBoot.Register(run.Engine);
-        Assert.True(GameBoot.PrepareMission(0, 6, out string why), why);
-        run.Load(GameScene.Name);
-        run.Tick(3);
-        Assert.Equal(1, PlayerData.tutorialCompletedTow);
-        Assert.Null(ShownCard());
+        Assert.Equal(1f, Time.timeScale);
     }
 
     [Fact]
