@@ -50,7 +50,7 @@ public static class PausePanel
         return new Parts(popup, pauseButton, restart, menu, upgrades);
     }
 
-    /// <summary>Engine, brakes and steering of the player's truck: each row its level, and a button with the price of the next.</summary>
+    /// <summary>Engine and brakes of the player's truck: each row its level, and a button with the price of the next.</summary>
     private static UpgradeController2 BuildUpgrades(Transform panel)
     {
         var box = SceneObject.CreateUI("Upgrades", panel);
@@ -65,14 +65,15 @@ public static class PausePanel
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -40f), new Vector2(220f, 80f));
         up.moneyText = Label("Money", goldBack.transform, "0", 44, Gold, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 70f), TextAnchor.MiddleRight);
 
-        string[] names = { "ENGINE", "BRAKES", "STEERING" };
-        Action[] buys = { up.UpgradeEngine, up.UpgradeBreaks, up.UpgradeSteering };
-        var levels = new Text[3];
-        var prices = new Text[3];
-        var buttons = new Button[3];
-        for (int i = 0; i < 3; i++)
+        // Engine and brakes only: the steering level does nothing to the driving yet, so the road does not sell it.
+        string[] names = { "ENGINE", "BRAKES" };
+        Action[] buys = { up.UpgradeEngine, up.UpgradeBreaks };
+        var levels = new Text[names.Length];
+        var prices = new Text[names.Length];
+        var buttons = new Button[names.Length];
+        for (int i = 0; i < names.Length; i++)
         {
-            float y = -180f - 150f * i;
+            float y = -190f - 160f * i;
             var row = Image.Create(names[i] + "Row", t, new Color(1f, 1f, 1f, 0.05f));
             row.raycastTarget = false;
             row.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(660f, 130f));
@@ -88,9 +89,11 @@ public static class PausePanel
             prices[i] = Label("Price", buttons[i].transform, "0", 40, Color.white, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 80f), TextAnchor.MiddleRight);
             prices[i].fontStyle = FontStyle.Bold;
         }
-        up.engineLevelText = levels[0]; up.breaksLevelText = levels[1]; up.steerLevelText = levels[2];
-        up.engineText = prices[0]; up.breaksText = prices[1]; up.steerText = prices[2];
-        up.engineButton = buttons[0]; up.breaksButton = buttons[1]; up.towButton = buttons[2];
+        Label("Note", t, "A level bought here makes your truck stronger at once.", 28, Dim, new Vector2(0.5f, 1f), new Vector2(0f, -530f),
+            new Vector2(660f, 60f), TextAnchor.MiddleLeft);
+        up.engineLevelText = levels[0]; up.breaksLevelText = levels[1];
+        up.engineText = prices[0]; up.breaksText = prices[1];
+        up.engineButton = buttons[0]; up.breaksButton = buttons[1];
         return up;
     }
 }
