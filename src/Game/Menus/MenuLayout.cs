@@ -34,10 +34,31 @@ public static class MenuLayout
         BuildSettings(settings);
         BuildHelp(help);
 
+        BuildMessageLine(root, menu);
         menu.levelsContainer = levels.sceneObject;
         nav.panels.AddRange(canvas.GetComponentsInChildren<MenuPanel>(true));
         title.sceneObject.SetActive(true);
         return menu;
+    }
+
+    /// <summary>
+    /// A bar along the bottom, right of the title band, for what the player must know (a level that could not
+    /// start, a broken table, a failed save). It sits over every screen until its OK is pressed.
+    /// </summary>
+    private static void BuildMessageLine(Transform root, MenuController menu)
+    {
+        var bar = MenuStyle.Box("MessageLine", root, MenuStyle.Dialog, MenuStyle.BottomRight, new Vector2(-40, 40), new Vector2(1100, 130));
+        var stripe = MenuStyle.Box("Stripe", bar.transform, MenuStyle.Accent, MenuStyle.MiddleLeft, Vector2.Zero, new Vector2(12, 130));
+        stripe.raycastTarget = false;
+        menu.messageText = MenuStyle.Label("MessageText", bar.transform, "", 30, MenuStyle.MiddleLeft, new Vector2(40, 0), new Vector2(870, 120),
+            TextAnchor.MiddleLeft, MenuStyle.TextLight);
+        menu.messageText.resizeTextForBestFit = true;
+        menu.messageText.resizeTextMinSize = 20;
+        menu.messageText.resizeTextMaxSize = 30;
+        MenuStyle.Button("MessageOk", bar.transform, "OK", MenuStyle.MiddleRight, new Vector2(-20, 0), new Vector2(150, 90),
+            () => menu.ShowMessage(null), MenuStyle.PanelLight, 36);
+        menu.messageLine = bar.sceneObject;
+        bar.sceneObject.SetActive(false);
     }
 
     private static void Heading(Transform parent, string text, string? subtitle = null)

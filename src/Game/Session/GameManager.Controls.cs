@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Platform.Simulation;
 using Platform.Vehicles;
+using TaigaHaul.Menus;
+using TaigaHaul.Vehicles;
 
 namespace TaigaHaul.Session;
 
@@ -51,6 +53,21 @@ public partial class GameManager
             drv.engineTorque *= 2f;
             drv.maxSpeed *= 0.5f;
             lowGear = true;
+        }
+    }
+
+    /// <summary>
+    /// A level bought during the level (the pause panel's upgrades) strengthens the driven truck now, by the
+    /// step the next start would give it; the low gear's doubling applies to it as to the rest of the torque.
+    /// </summary>
+    public void ApplyBoughtLevel(UpgradeTrack track)
+    {
+        var drv = PlayerDriver;
+        if (drv == null) return;
+        switch (track)
+        {
+            case UpgradeTrack.Engine: drv.engineTorque += RefreshUpgrade.TorquePerLevel * (lowGear ? 2f : 1f); break;
+            case UpgradeTrack.Brakes: drv.brakeTorque += RefreshUpgrade.TorquePerLevel; break;
         }
     }
 
