@@ -36,6 +36,8 @@ public partial class TaskController : Behaviour
     /// <summary>The mission table the authoring commands parse.</summary>
     public TextAsset missions;
     public TextAsset Description;
+    /// <summary>The level's mission clock; the controller itself does not use it, the tow impact penalty does.</summary>
+    public Timer timer;
 
     public int CurrentTreesChoped => currentTreesChoped;
     public int CurrentTreeDelivered => currentTreeDelivered;
@@ -64,7 +66,12 @@ public partial class TaskController : Behaviour
         currentTask = copy;
         ShowDescription(ShownText(copy));
         if (copy.FinishPosition is null) Log.Error($"{PlayerData.GameMode} mission {id + 1} has no finish place");
-        else if (FiishPrefab is not null) FiishPrefab.transform.position = copy.FinishPosition.position;
+        else
+        {
+            if (FiishPrefab is not null) FiishPrefab.transform.position = copy.FinishPosition.position;
+            // This object is where the guidance points: the finish, until a checkpoint moves it on.
+            transform.position = copy.FinishPosition.position;
+        }
     }
 
     /// <summary>The mission text as the player sees it: every backslash-n pair becomes a line break.</summary>
@@ -90,7 +97,7 @@ public partial class TaskController : Behaviour
 
     public void AddGold(int reward) => PlayerData.Gold += reward;
 
-    /// <summary>Moves this object onto a checkpoint and makes it where the vehicle comes back to.</summary>
+    /// <summary>Moves this object, the target the guidance points at, onto a checkpoint and makes it where the vehicle comes back to.</summary>
     public void SetNewTarget(Transform target)
     {
         if (target is null) return;

@@ -352,15 +352,7 @@ public partial class GameManager : Behaviour
     {
         PlayerData.steeringType = i;
         var drv = playerTransform != null ? playerTransform.GetComponentInChildren<VehicleController>(true) : null;
-        if (drv != null)
-        {
-            switch (i)
-            {
-                case 1: drv.useSteeringWheel = true; drv.useAccelerometer = false; break;
-                case 2: drv.useSteeringWheel = false; drv.useAccelerometer = true; break;
-                case 3: drv.useSteeringWheel = false; drv.useAccelerometer = false; break;
-            }
-        }
+        if (drv != null) Vehicles.SetStereringType.Apply(drv, i);
         try { PlayerData.instance!.SaveData(); }
         catch (Exception ex)
         {

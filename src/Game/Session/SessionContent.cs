@@ -45,6 +45,7 @@ public static class SessionContent
         var dashboard = DashboardPanel.Build(commonCar.transform);
         // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
+        var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));
@@ -72,12 +73,16 @@ public static class SessionContent
         tc.win_screen = win;
         tc.textManager = text;
         if (!MissionContent.LoadInto(tc)) Log.Error("The shipped missions could not be read; the level has no missions");
+        tc.timer = missionHud.timer;
+        TimedMissions.Apply(missionHud.storyTimer);
+        MissionObjects.Build(points);
 
         var arrowRig = new SceneObject("TargetArrowRig");
         arrowRig.AddComponent<ArrowFollow>();
         var arrow = SceneObject.Create("TargetArrow", arrowRig.transform, Vector3.Zero);
         AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
-        arrow.AddComponent<TargetArrow>().target = finish;
+        // The arrow points at the task controller, which stands on the mission's current target.
+        arrow.AddComponent<TargetArrow>().target = tc.transform;
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;
@@ -103,6 +108,7 @@ public static class SessionContent
         loseButtons[1].onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
         pause.restart.onClick.AddPersistentCall(gm, nameof(GameManager.Restart));
         pause.menu.onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
+        missionHud.Wire(gm, pause.resume);
         return gm;
     }
 
@@ -240,7 +246,7 @@ public static class SessionContent
         return manager;
     }
 
-    private sealed record PauseMenu(Button restart, Button menu);
+    private sealed record PauseMenu(Button resume, Button restart, Button menu);
 
     private static PauseMenu BuildPauseMenu(Transform parent, out Button pauseButton)
     {
@@ -269,7 +275,7 @@ public static class SessionContent
         pauseButton.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(110f, 110f));
         pauseButton.onClick.AddPersistentCall(popup, nameof(Popup.Show));
         Hotkey(pauseButton, KeyCode.Escape, KeyCode.JoystickButton7);
-        return new PauseMenu(restart, menu);
+        return new PauseMenu(resume, restart, menu);
     }
 
     private static WinScreen BuildWinScreen(Transform parent, out Button[] buttons)
