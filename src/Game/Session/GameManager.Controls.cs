@@ -20,6 +20,9 @@ public partial class GameManager
     /// <summary>The truck is being held on a rescue point.</summary>
     public bool RescueHolding => rescueHold != null;
 
+    /// <summary>A rescue press would put the truck somewhere now: there is a truck, a rescue point, and no hold running.</summary>
+    public bool CanRescue => !RescueHolding && playerTransform != null && Vehicles.RescueButton.Nearest(resPoints, playerTransform.position) != null;
+
     /// <summary>Toggles the differential lock; the locked differential drives with a manual gearbox.</summary>
     public void DiffLock()
     {
@@ -52,9 +55,8 @@ public partial class GameManager
     /// </summary>
     public void RescueButton()
     {
-        if (RescueHolding || playerTransform == null) return;
-        var point = Vehicles.RescueButton.Nearest(resPoints, playerTransform.position);
-        if (point == null) return;
+        if (!CanRescue) return;
+        var point = Vehicles.RescueButton.Nearest(resPoints, playerTransform!.position)!;
         Vehicles.RescueButton.PutOn(playerTransform, point, PlayerDriver);
         t = 0f;
         rescueHold = StartCoroutine(cr_RescueHold());

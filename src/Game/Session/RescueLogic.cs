@@ -19,24 +19,33 @@ public class RescueLogic : Behaviour
     /// <summary>The call button is usable with more than 200 gold (exactly 200 is not enough), and not while a rescue is holding the truck.</summary>
     public void Refresh()
     {
-        bool holding = GameManager.instance is { } gm && gm.RescueHolding;
+        var gm = GameManager.instance;
+        bool holding = gm != null && gm.RescueHolding;
+        bool possible = gm != null && gm.CanRescue;
         bool rich = PlayerData.Gold > Price;
-        if (callButton != null) callButton.interactable = rich && !holding;
+        if (callButton != null) callButton.interactable = rich && possible;
         if (message == null) return;
         message.text = holding ? "The truck is being put back on the road."
+            : !possible ? "There is nowhere to put the truck back here."
             : rich ? $"Put the truck back on the road at the nearest safe spot for {Price} gold?"
             : $"A rescue costs {Price} gold; you need more than that.";
     }
 
     /// <summary>
-    /// Takes 200 gold and calls the rescue, then closes the panel. Without the gold nothing is taken and no rescue
-    /// comes: the gold never goes below zero, and a rescue is never given for nothing.
+    /// Takes 200 gold and calls the rescue, then closes the panel. Without more than 200 gold nothing is taken and no rescue
+    /// comes: the gold never goes below zero, a rescue is never given for nothing, and gold is never taken for a
+    /// rescue that cannot happen (one already holding the truck, or no rescue point).
     /// </summary>
     public void PayForRescue()
     {
         var gm = GameManager.instance;
-        if (gm == null || gm.RescueHolding) return;
-        if (PlayerData.Gold < Price)
+        if (gm == null || !gm.CanRescue)
+        {
+            Refresh();
+            return;
+        }
+        // The same rule as the button's, so a call from anywhere else cannot get round it.
+        if (PlayerData.Gold <= Price)
         {
             Log.Warning($"A rescue costs {Price} gold; the player has {PlayerData.Gold}");
             Refresh();
