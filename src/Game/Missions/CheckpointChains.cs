@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Simulation;
 using TaigaHaul.Progress;
 using TaigaHaul.Session;
-using TaigaHaul.Vehicles;
 
 namespace TaigaHaul.Missions;
 
@@ -58,7 +57,7 @@ public static class CheckpointChains
         box.isTrigger = true;
         box.size = new Vector3(Radius * 1.7f, Height, Radius * 1.7f);
         box.center = new Vector3(0f, Height * 0.5f, 0f);
-        var mesh = new MeshKit().Cylinder(new Vector3(0f, Height * 0.5f, 0f), Vector3.UnitY, Radius, Height, 40, Color.white).Build("CheckpointZone");
+        var mesh = new MeshBuilder().Cylinder(new Vector3(0f, Height * 0.5f, 0f), Vector3.UnitY, Radius, Height, 40, Color.white).ToMesh("CheckpointZone");
         o.AddComponent<MeshFilter>().sharedMesh = mesh;
         o.AddComponent<MeshRenderer>().sharedMaterial = GateMaterial;
         o.AddComponent<PlayerCloseToTarget>();
