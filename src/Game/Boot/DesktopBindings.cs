@@ -46,7 +46,6 @@ public static class DesktopBindings
         ("L / H", "Headlights / horn"),
         ("T", "Tow mode"),
         ($"{KeyName(Rescue.key)}, {KeyName(RescuePay.key)}", "Rescue for 200 gold, pay"),
-        (CraneKeys(), "Crane"),
         ("Esc", "Pause, back"),
         ("Gamepad", "Left stick steers, triggers drive and brake"),
     };
@@ -57,13 +56,6 @@ public static class DesktopBindings
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (key - KeyCode.Alpha0))).ToString(),
         KeyCode.Return => "Enter",
         KeyCode.Escape => "Esc",
-        KeyCode.Comma => ",",
-        KeyCode.Period => ".",
         _ => key.ToString(),
     };
-
-    /// <summary>The letter keys of the crane, one of each pair in turn ("Z X F G C V B N").</summary>
-    private static string CraneKeys() => string.Join(" ", Keys
-        .Where(k => k.negative is >= KeyCode.A and <= KeyCode.Z)
-        .SelectMany(k => new[] { KeyName(k.negative), KeyName(k.positive) }));
 }

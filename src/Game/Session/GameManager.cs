@@ -288,7 +288,7 @@ public partial class GameManager : Behaviour
     {
         var obj = pull!.Pop("Popup");
         obj.GetComponent<InGamePopup>()!.Show(playerTransform!.position, Color.white, message, 0f);
-        obj.transform.position += playerTransform.up * 0.2f;
+        obj.transform.position = PopupPlacement.Start(playerTransform, Camera.main);
     }
 
     public void Pause() => Time.timeScale = 0f;

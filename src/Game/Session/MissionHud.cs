@@ -79,16 +79,16 @@ public sealed class MissionHud
         // Beside the pause button, clear of the mission text in the middle of the top edge.
         var panel = Image.Create("TimerPanel", holder.transform, Panel);
         panel.raycastTarget = false;
-        panel.rectTransform.Place(new Vector2(0f, 1f), new Vector2(160f, -30f), new Vector2(240f, 110f));
+        panel.rectTransform.Place(new Vector2(0f, 1f), new Vector2(160f, -30f), new Vector2(220f, 110f));
         var caption = Text.Create("Caption", panel.transform, "TIME LEFT", 22);
         caption.color = new Color(0.8f, 0.82f, 0.8f);
         caption.raycastTarget = false;
-        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(220f, 30f));
+        caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(200f, 30f));
         var digits = Text.Create("Time", panel.transform, MissionCountdown.Format(0f), 60);
         digits.color = Color.white;
         digits.fontStyle = FontStyle.Bold;
         digits.raycastTarget = false;
-        digits.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(220f, 72f));
+        digits.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(200f, 72f));
         clock.timerObj = panel.sceneObject;
         clock.timerText = digits;
         panel.sceneObject.SetActive(false);

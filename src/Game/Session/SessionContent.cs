@@ -124,7 +124,7 @@ public static class SessionContent
             o.SetActive(false);
             var popup = o.AddComponent<InGamePopup>();
             popup.text = o.AddComponent<TextMesh>();
-            popup.text.fontSize = 14;
+            popup.text.fontSize = 8;
             popup.text.faceCamera = false;
             popup.TTL = 1.5f;
             popup.speed = 1.2f;
