@@ -1,4 +1,5 @@
 using System.Numerics;
+using TaigaHaul.LiveOps;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
 
@@ -33,10 +34,31 @@ public static class MenuLayout
         BuildSettings(settings);
         BuildHelp(help);
 
+        BuildMessageLine(root, menu);
         menu.levelsContainer = levels.sceneObject;
         nav.panels.AddRange(canvas.GetComponentsInChildren<MenuPanel>(true));
         title.sceneObject.SetActive(true);
         return menu;
+    }
+
+    /// <summary>
+    /// A bar along the bottom, right of the title band, for what the player must know (a level that could not
+    /// start, a broken table, a failed save). It sits over every screen until its OK is pressed.
+    /// </summary>
+    private static void BuildMessageLine(Transform root, MenuController menu)
+    {
+        var bar = MenuStyle.Box("MessageLine", root, MenuStyle.Dialog, MenuStyle.BottomRight, new Vector2(-40, 40), new Vector2(1100, 130));
+        var stripe = MenuStyle.Box("Stripe", bar.transform, MenuStyle.Accent, MenuStyle.MiddleLeft, Vector2.Zero, new Vector2(12, 130));
+        stripe.raycastTarget = false;
+        menu.messageText = MenuStyle.Label("MessageText", bar.transform, "", 30, MenuStyle.MiddleLeft, new Vector2(40, 0), new Vector2(870, 120),
+            TextAnchor.MiddleLeft, MenuStyle.TextLight);
+        menu.messageText.resizeTextForBestFit = true;
+        menu.messageText.resizeTextMinSize = 20;
+        menu.messageText.resizeTextMaxSize = 30;
+        MenuStyle.Button("MessageOk", bar.transform, "OK", MenuStyle.MiddleRight, new Vector2(-20, 0), new Vector2(150, 90),
+            () => menu.ShowMessage(null), MenuStyle.PanelLight, 36);
+        menu.messageLine = bar.sceneObject;
+        bar.sceneObject.SetActive(false);
     }
 
     private static void Heading(Transform parent, string text, string? subtitle = null)
@@ -190,7 +212,7 @@ public static class MenuLayout
         var t = settings.transform;
         var panel = settings.GetComponent<SettingsPanel>()!;
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
-        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 760)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 900)).transform;
         MenuStyle.Label("Heading", box, "SETTINGS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1000, 100)).fontStyle = FontStyle.Bold;
 
         MenuStyle.Label("VolumeLabel", box, "Sound volume", 40, MenuStyle.TopLeft, new Vector2(70, -200), new Vector2(360, 70), TextAnchor.MiddleLeft);
@@ -206,8 +228,9 @@ public static class MenuLayout
         for (int i = 0; i < 3; i++)
             toggles[i] = MakeToggle("Steering" + (i + 1), box, MenuSettings.SteeringNames[i], new Vector2(440 + 205 * i, -420), new Vector2(190, 70), group);
         panel.steeringToggles = toggles;
+        LinksLayout.Build(box, -530);
 
-        var close = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 50), new Vector2(360, 100),
+        var close = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
         settings.firstSelected = panel.volumeSlider;
         _ = close;
@@ -268,25 +291,15 @@ public static class MenuLayout
     {
         var t = help.transform;
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
-        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 940)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 1000)).transform;
         MenuStyle.Label("Heading", box, "CONTROLS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1200, 100)).fontStyle = FontStyle.Bold;
-        (string keys, string what)[] rows =
+        // The keys come from the bindings the game uses, so the help cannot drift from them.
+        var rows = Boot.DesktopBindings.HelpRows();
+        for (int i = 0; i < rows.Count; i++)
         {
-            ("W / Up", "Accelerate"),
-            ("S / Down", "Brake, then reverse"),
-            ("A D / Left Right", "Steer"),
-            ("Space", "Handbrake"),
-            ("E / Q", "Gear up / gear down"),
-            ("L / H", "Headlights / horn"),
-            ("T", "Tow mode"),
-            ("Esc", "Back"),
-            ("Gamepad", "Left stick steers, triggers drive and brake"),
-        };
-        for (int i = 0; i < rows.Length; i++)
-        {
-            float y = -160 - 60 * i;
-            MenuStyle.Label("Keys" + i, box, rows[i].keys, 36, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 60), TextAnchor.MiddleLeft, MenuStyle.Accent);
-            MenuStyle.Label("What" + i, box, rows[i].what, 36, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 60), TextAnchor.MiddleLeft);
+            float y = -150 - 56 * i;
+            MenuStyle.Label("Keys" + i, box, rows[i].keys, 34, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 56), TextAnchor.MiddleLeft, MenuStyle.Accent);
+            MenuStyle.Label("What" + i, box, rows[i].what, 34, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 56), TextAnchor.MiddleLeft);
         }
         help.firstSelected = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);

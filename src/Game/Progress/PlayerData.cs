@@ -178,20 +178,10 @@ public class PlayerData : Behaviour
             return;
         }
 
-        byte[] bytes;
-        try
+        // Only a regular file of a save's size is read: a pipe or a device at the path would hang the start.
+        if (RegularFile.TryReadAllBytes(path, SaveFile.MaxBytes, out byte[] bytes, out string readError) != FileReadResult.Read)
         {
-            long length = new FileInfo(path).Length;
-            if (length > SaveFile.MaxBytes)
-            {
-                SaveUnreadable(path, $"the file is {length} bytes, far more than a save");
-                return;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            SaveUnreadable(path, ex.Message);
+            SaveUnreadable(path, readError);
             return;
         }
         if (!SaveFile.TryDecode(bytes, out GameData data, out string error))

@@ -13,7 +13,8 @@ namespace Platform.Simulation;
 /// </summary>
 internal sealed class TerrainTrunks
 {
-    private const int KeepSteps = 50;
+    // As long as the ground tiles: a body asleep against a trunk has it touched again as often as its ground.
+    private const int KeepSteps = TerrainTiles<PhysicsBody>.KeepSteps;
     /// <summary>Room round a body's box, beyond what its speed covers in two steps, where trunks are made ready.</summary>
     private const float Margin = 1f;
 

@@ -35,7 +35,7 @@ public static class DrivingFigures
 
     private static (Engine engine, SceneObject truck, VehicleController drv) One(CarType type, Quaternion ground, Vector3 at)
     {
-        var engine = new Engine();
+        var engine = new Engine(BenchFolder.Options());
         VehicleCatalog.Register(engine);
         var g = new SceneObject("Terrain");
         g.transform.rotation = ground;

@@ -37,7 +37,7 @@ public static class MapDrive
 
     private static double Drive(bool trees, out double indexMs, out int mostTrunks)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "taigahaul-bench-" + Guid.NewGuid().ToString("N"));
+        var dir = BenchFolder.Fresh("taigahaul-drive-");
         try
         {
             using var engine = new Engine(new EngineOptions { DataDirectory = dir, SettingsDirectory = dir });
@@ -67,14 +67,14 @@ public static class MapDrive
             }
             for (int i = 0; i < 60; i++) { Steer(); engine.Tick(Dt); }
             const int frames = 900;
-            var field = engine.GetSubsystem<PhysicsWorld>().terrains[0];
+            var physics = engine.GetSubsystem<PhysicsWorld>();
             mostTrunks = 0;
             sw.Restart();
             for (int i = 0; i < frames; i++)
             {
                 Steer();
                 engine.Tick(Dt);
-                mostTrunks = Math.Max(mostTrunks, field.TrunkCount);
+                mostTrunks = Math.Max(mostTrunks, physics.Diagnostics.treeTrunks);
             }
             return sw.Elapsed.TotalMilliseconds / frames;
         }

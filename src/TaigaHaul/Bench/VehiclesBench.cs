@@ -37,7 +37,7 @@ public sealed class VehiclesBench : IBenchmark
     private static void RunCrowd(TextWriter output, Course course)
     {
         bool forest = course == Course.RingInForest, ring = course != Course.Weave;
-        using var engine = new Engine();
+        using var engine = new Engine(BenchFolder.Options());
         VehicleCatalog.Register(engine);
 
         const int res = 129;
@@ -109,9 +109,9 @@ public sealed class VehiclesBench : IBenchmark
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < 250; f++) { Drive(f + 250 + 2 * steps); engine.Tick(dt); }
         long perStep = (GC.GetAllocatedBytesForCurrentThread() - before) / 250;
-        var field = engine.GetSubsystem<PhysicsWorld>().terrains[0];
+        var physics = engine.GetSubsystem<PhysicsWorld>();
         float trunks = 0f;
-        for (int f = 0; f < 250; f++) { Drive(f + 500 + 2 * steps); engine.Tick(dt); trunks += field.TrunkCount / 250f; }
+        for (int f = 0; f < 250; f++) { Drive(f + 500 + 2 * steps); engine.Tick(dt); trunks += physics.Diagnostics.treeTrunks / 250f; }
         float meanSpeed = drivers.Average(d => d.speed);
         int upright = drivers.Count(d => d.transform.up.Y > 0.5f && d.transform.position.Y > -5f);
         string p = course switch { Course.Ring => "ring_", Course.RingInForest => "forest_", _ => "" };
@@ -130,7 +130,7 @@ public sealed class VehiclesBench : IBenchmark
             int felled = 0;
             for (int i = 0; i < (index?.Count ?? 0); i++) if (!index!.IsStanding(i)) felled++;
             output.WriteLine($"forest_saplings_snapped: {felled}");
-            output.WriteLine($"forest_trunks_standing: {trunks:F0} (bodies made: {field.TrunkCount + field.Trunks.Pooled})");
+            output.WriteLine($"forest_trunks_standing: {trunks:F0} (bodies made: {physics.Diagnostics.treeTrunkBodies})");
         }
     }
 
@@ -176,7 +176,7 @@ public sealed class VehiclesBench : IBenchmark
 
     private static (Engine engine, SceneObject truck, VehicleController drv) One(CarType type, Quaternion ground, Vector3 at)
     {
-        var engine = new Engine();
+        var engine = new Engine(BenchFolder.Options());
         VehicleCatalog.Register(engine);
         var g = new SceneObject("Terrain");
         g.transform.rotation = ground;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using TaigaHaul.Boot;
 using TaigaHaul.Missions;
+using TaigaHaul.Progress;
 using TaigaHaul.Session;
 using TaigaHaul.World;
 
@@ -14,12 +15,12 @@ namespace Game.Tests.World;
 public class MissionBriefTests
 {
     /// <summary>The forty missions as the "Game" scene reads them, resolved to the places of its map.</summary>
-    private static IEnumerable<(string who, Task task, MissionPoints points)> Missions(Engine engine)
+    private static IEnumerable<(string who, GameMode mode, int number, Task task, MissionPoints points)> Missions(Engine engine)
     {
         var tc = GameManager.instance!.taskController!;
         var points = MissionPoints.instance!;
-        for (int i = 0; i < tc.story.Length; i++) yield return ($"story {i + 1}", tc.story[i], points);
-        for (int i = 0; i < tc.career.Length; i++) yield return ($"career {i + 1}", tc.career[i], points);
+        for (int i = 0; i < tc.story.Length; i++) yield return ($"story {i + 1}", GameMode.Story, i + 1, tc.story[i], points);
+        for (int i = 0; i < tc.career.Length; i++) yield return ($"career {i + 1}", GameMode.Career, i + 1, tc.career[i], points);
     }
 
     private static Engine LoadGame()
@@ -37,7 +38,7 @@ public class MissionBriefTests
         using var engine = LoadGame();
         var wrong = new List<string>();
         int checkedBriefs = 0;
-        foreach (var (who, task, points) in Missions(engine))
+        foreach (var (who, _, _, task, points) in Missions(engine))
         {
             checkedBriefs++;
             string text = TaskController.ShownText(task).Replace('\n', ' ');
@@ -75,18 +76,27 @@ public class MissionBriefTests
     }
 
     [Fact]
-    public void Every_brief_tells_its_night_its_rain_and_its_time_limit_as_the_mission_has_them()
+    public void Every_brief_tells_its_night_its_rain_its_time_limit_and_its_road_posts_as_the_mission_has_them()
     {
         using var engine = LoadGame();
         var wrong = new List<string>();
-        foreach (var (who, task, _) in Missions(engine))
+        foreach (var (who, mode, number, task, _) in Missions(engine))
         {
             string text = TaskController.ShownText(task).ToLowerInvariant();
             if (Regex.IsMatch(text, @"\b(night|tonight|dark|darkness)\b") && !task.night) wrong.Add($"{who} speaks of the dark on a day mission: \"{text}\"");
             if (Regex.IsMatch(text, @"\b(rain|rainy|storm)\b") && !task.rain) wrong.Add($"{who} speaks of rain on a dry mission: \"{text}\"");
+            // Career missions carry their clocks in their records; the story's clocks are the story timer's list.
+            int? limit = task.isOnTimer ? task.time
+                : mode == GameMode.Story && Array.FindIndex(TimedMissions.Story, s => s.mission == number) is int k and >= 0 ? (int)TimedMissions.Story[k].seconds
+                : null;
             int? said = SecondsIn(text);
-            if (task.isOnTimer && said != task.time) wrong.Add($"{who} has {task.time} s on the clock but its brief says {(said is null ? "nothing" : said + " s")}: \"{text}\"");
-            if (!task.isOnTimer && said is not null) wrong.Add($"{who} has no clock but its brief gives {said} s: \"{text}\"");
+            if (limit is not null && said != limit) wrong.Add($"{who} has {limit} s on the clock but its brief says {(said is null ? "nothing" : said + " s")}: \"{text}\"");
+            if (limit is null && said is not null) wrong.Add($"{who} has no clock but its brief gives {said} s: \"{text}\"");
+            int posts = CheckpointChains.GatesOf(mode, number).Length;
+            int named = Regex.Matches(text, @"\broad posts?\b").Count;
+            if (posts > 0 && named == 0) wrong.Add($"{who} is driven through {posts} road post(s) its brief does not mention: \"{text}\"");
+            if (posts == 0 && named > 0) wrong.Add($"{who} has no road post but its brief sends the player to one: \"{text}\"");
+            if (posts == 2 && !text.Contains("both road posts", StringComparison.Ordinal)) wrong.Add($"{who} has two road posts; its brief does not say both: \"{text}\"");
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }

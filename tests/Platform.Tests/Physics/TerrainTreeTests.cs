@@ -139,11 +139,14 @@ public class TerrainTreeTests
         using (var lane = new Lane(trees: true))
         {
             Assert.Equal(0, lane.trunksWithNothingMoving);
+            // A trunk stays three seconds after the box passed it, as the ground does: at 6 m/s, the trees of
+            // some 25 m of lane (two rows, 4 m apart), never the whole lane's 28.
+            const int reach = 14;
             int most = 0;
             lane.Drive(400, () =>
             {
                 most = Math.Max(most, lane.field.TrunkCount);
-                Assert.True(lane.field.TrunkCount <= 8, $"{lane.field.TrunkCount} trunks stand round one box in a lane");
+                Assert.True(lane.field.TrunkCount <= reach, $"{lane.field.TrunkCount} trunks stand round one box in a lane");
             });
             Assert.True(most >= 2, "no trunk stood beside the box");
             Assert.True(lane.ram.position.Z is > 0f and < 64f && MathF.Abs(lane.ram.position.X - 32f) < 0.01f, "the box left its lane");
@@ -154,7 +157,7 @@ public class TerrainTreeTests
             Assert.Equal(bodies, lane.field.TrunkCount + lane.field.Trunks.Pooled);
 
             lane.ram.sceneObject.SetActive(false);
-            lane.engine.Steps(80);
+            lane.engine.Steps(200);
             Assert.Equal(0, lane.field.TrunkCount);
         }
         // Nor do the trees add garbage to the step: the same trips down a lane without trees allocate as much
