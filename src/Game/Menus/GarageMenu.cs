@@ -153,7 +153,10 @@ public class GarageMenu : Behaviour
             return;
         }
         if (menu is null) return;
-        data?.SaveData();
+        // GO starts one load: pressed again (or its key) while the level builds, it does nothing.
+        if (Loading.IsLoading) return;
+        // A save that fails is logged and kept for the level to show; the player still gets to drive.
+        ProgressSaver.Save();
         Loading.LoadLevel("Game");
         if (CarList.Count > 0 && numberCar >= 0 && numberCar < CarList.Count) menu.carType = CarList[numberCar].type;
     }

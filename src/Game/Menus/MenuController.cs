@@ -1,5 +1,7 @@
 using TaigaHaul.LiveOps;
+using TaigaHaul.Missions;
 using TaigaHaul.Progress;
+using TaigaHaul.Session;
 
 namespace TaigaHaul.Menus;
 
@@ -34,17 +36,41 @@ public class MenuController : Behaviour
     public LevelData? lvlData;
     /// <summary>Names the mode over the level grid, so the player knows which progress the locks show.</summary>
     public Text? modeText;
+    /// <summary>The menu's message line: why a level went back to the menu, a broken mission table, a failed save.</summary>
+    public SceneObject? messageLine;
+    public Text? messageText;
 
     public override void Start()
     {
         garageMenu?.Init();
         if (DeleteAll) Prefs.DeleteAll();
-        PlayerData.Ensure().LoadData();
+        PlayerData.Ensure();
+        ProgressSaver.Reload();
+        ShowMessage(WaitingMessage());
         if (!PlayerData.CrosPropmoShowed)
         {
             PlayerData.CrosPropmoShowed = true;
             CrossPromo?.Show();
         }
+    }
+
+    /// <summary>What the player should read first: a level's reason for sending them back, else a table fault, else a failed save.</summary>
+    private static string? WaitingMessage()
+    {
+        if (MenuMessage.Take() is { } posted) return posted;
+        if (!MissionContent.Check(out string problem))
+        {
+            Log.Warning($"Menu: the missions could not be read: {problem}");
+            return $"The missions could not be read: {problem}";
+        }
+        return ProgressSaver.FailureMessage;
+    }
+
+    /// <summary>Shows <paramref name="text"/> on the message line, or hides the line for none.</summary>
+    public void ShowMessage(string? text)
+    {
+        if (messageText is not null) messageText.text = text ?? "";
+        messageLine?.SetActive(!string.IsNullOrEmpty(text));
     }
 
     public void SetGameMode(string mode)

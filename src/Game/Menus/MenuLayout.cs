@@ -34,10 +34,31 @@ public static class MenuLayout
         BuildSettings(settings);
         BuildHelp(help);
 
+        BuildMessageLine(root, menu);
         menu.levelsContainer = levels.sceneObject;
         nav.panels.AddRange(canvas.GetComponentsInChildren<MenuPanel>(true));
         title.sceneObject.SetActive(true);
         return menu;
+    }
+
+    /// <summary>
+    /// A bar along the bottom, right of the title band, for what the player must know (a level that could not
+    /// start, a broken table, a failed save). It sits over every screen until its OK is pressed.
+    /// </summary>
+    private static void BuildMessageLine(Transform root, MenuController menu)
+    {
+        var bar = MenuStyle.Box("MessageLine", root, MenuStyle.Dialog, MenuStyle.BottomRight, new Vector2(-40, 40), new Vector2(1100, 130));
+        var stripe = MenuStyle.Box("Stripe", bar.transform, MenuStyle.Accent, MenuStyle.MiddleLeft, Vector2.Zero, new Vector2(12, 130));
+        stripe.raycastTarget = false;
+        menu.messageText = MenuStyle.Label("MessageText", bar.transform, "", 30, MenuStyle.MiddleLeft, new Vector2(40, 0), new Vector2(870, 120),
+            TextAnchor.MiddleLeft, MenuStyle.TextLight);
+        menu.messageText.resizeTextForBestFit = true;
+        menu.messageText.resizeTextMinSize = 20;
+        menu.messageText.resizeTextMaxSize = 30;
+        MenuStyle.Button("MessageOk", bar.transform, "OK", MenuStyle.MiddleRight, new Vector2(-20, 0), new Vector2(150, 90),
+            () => menu.ShowMessage(null), MenuStyle.PanelLight, 36);
+        menu.messageLine = bar.sceneObject;
+        bar.sceneObject.SetActive(false);
     }
 
     private static void Heading(Transform parent, string text, string? subtitle = null)
@@ -272,12 +293,13 @@ public static class MenuLayout
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
         var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 1000)).transform;
         MenuStyle.Label("Heading", box, "CONTROLS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1200, 100)).fontStyle = FontStyle.Bold;
-        var rows = TaigaHaul.Boot.DesktopBindings.HelpRows();
-        for (int i = 0; i < rows.Length; i++)
+        // The keys come from the bindings the game uses, so the help cannot drift from them.
+        var rows = Boot.DesktopBindings.HelpRows();
+        for (int i = 0; i < rows.Count; i++)
         {
-            float y = -140 - 52 * i;
-            MenuStyle.Label("Keys" + i, box, rows[i].keys, 32, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 52), TextAnchor.MiddleLeft, MenuStyle.Accent);
-            MenuStyle.Label("What" + i, box, rows[i].what, 32, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 52), TextAnchor.MiddleLeft);
+            float y = -140 - 44 * i;
+            MenuStyle.Label("Keys" + i, box, rows[i].keys, 30, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 44), TextAnchor.MiddleLeft, MenuStyle.Accent);
+            MenuStyle.Label("What" + i, box, rows[i].what, 30, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 44), TextAnchor.MiddleLeft);
         }
         help.firstSelected = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);

@@ -27,26 +27,7 @@ public static class MenuScene
 
         var menu = MenuLayout.Build(canvas, nav, garage, garagePanel);
         LiveOpsMenu.Build(canvas, menu, garage);
-        BuildCurtain();
+        Loading.BuildCurtain();
         yield return 1f;
-    }
-
-    /// <summary>The loading curtain over everything while the next scene builds.</summary>
-    private static void BuildCurtain()
-    {
-        var canvas = Canvas.Create("LoadingCanvas", sortingOrder: 100);
-        var loading = canvas.sceneObject.AddComponent<Loading>();
-        var back = Image.Create("Curtain", canvas.transform, new Color(0.05f, 0.07f, 0.06f));
-        back.rectTransform.Stretch();
-        MenuStyle.Label("LoadingText", back.transform, "LOADING...", 64, MenuStyle.Center, new Vector2(0, 60), new Vector2(900, 100));
-        var bar = MenuStyle.Box("ProgressBar", back.transform, MenuStyle.PanelLight, MenuStyle.Center, new Vector2(0, -40), new Vector2(900, 30));
-        var slider = bar.sceneObject.AddComponent<Slider>();
-        slider.interactable = false;
-        var fill = MenuStyle.Box("Fill", bar.transform, MenuStyle.Accent, MenuStyle.Center, Vector2.Zero, Vector2.Zero);
-        fill.rectTransform.Stretch();
-        slider.fillRect = fill.rectTransform;
-        loading.Back = back.sceneObject;
-        loading.Progress = slider;
-        back.sceneObject.SetActive(false);
     }
 }

@@ -1,9 +1,13 @@
 using System.Globalization;
 using TaigaHaul.Progress;
+using TaigaHaul.Session;
 
 namespace TaigaHaul.Menus;
 
-/// <summary>The compact upgrade panel for the vehicle the player drives; a track stops at level 10 here.</summary>
+/// <summary>
+/// The compact upgrade panel for the player's current vehicle, in the level's pause panel; a track stops at level
+/// 10 here. A level bought in a level strengthens the truck being driven at once, as the next start would.
+/// </summary>
 public class UpgradeController2 : Behaviour
 {
     public Text? moneyText;
@@ -11,10 +15,13 @@ public class UpgradeController2 : Behaviour
     public Text? engineLevelText, breaksLevelText, steerLevelText;
     public Button? engineButton, breaksButton, towButton;
     public PlayerCar? plCar;
+    /// <summary>Names the vehicle whose levels these are.</summary>
+    public Text? carNameText;
 
     public override void OnEnable()
     {
         plCar = PlayerData.instance?.GetCurrentCar();
+        if (carNameText is not null) carNameText.text = plCar is null ? "" : GarageModels.DisplayName(plCar.type);
         UpdateValues();
     }
 
@@ -26,7 +33,10 @@ public class UpgradeController2 : Behaviour
     {
         if (!Upgrades.TryBuy(plCar, track)) return;
         UpdateValues();
-        PlayerData.instance?.SaveData();
+        GameManager.instance?.ApplyBoughtLevel(track);
+        // An upgrade is paid for at once, so it reaches the save file at once; a failed save is shown on the HUD.
+        ProgressSaver.Save();
+        GameManager.instance?.ShowSaveNotice();
     }
 
     public void UpdateValues()

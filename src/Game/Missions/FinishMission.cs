@@ -17,11 +17,11 @@ public class FinishMission : Behaviour
         // A truck's hull is several colliders, and they all cross the line in the same physics step; the first
         // one wins the mission and stops the game, the others must not pay the reward again.
         if (Time.timeScale == 0f) return;
-        var gm = GameManager.instance!;
-        var task = gm.taskController!.currentTask!;
+        var gm = GameManager.instance;
+        if (gm == null || gm.LevelEnded || gm.taskController?.currentTask is not { } task) return;
         if (task.actionRequired == ItemType.Harvest) return;
         if (task.actionRequired == ItemType.Evacuate && !HasCarInTow(gm)) return;
-        gm.taskController.CompleteMission();
+        gm.taskController!.CompleteMission();
     }
 
     private static bool HasCarInTow(GameManager gm)

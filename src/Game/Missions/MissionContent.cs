@@ -4,7 +4,8 @@ namespace TaigaHaul.Missions;
 
 /// <summary>
 /// The missions the game ships with: the two mission tables, the description table and the per-mission
-/// values, text files in Missions/Data beside the executable. Levels fill their task controller from here.
+/// values, text files in Missions/Data beside the executable. Levels fill their task controller from here,
+/// and the menu reads them too, so a broken table is named (file and line) before a level is chosen.
 /// </summary>
 public static class MissionContent
 {
@@ -15,36 +16,78 @@ public static class MissionContent
     public const string StoryValues = "story_mission_values.txt";
     public const string CareerValues = "career_mission_values.txt";
 
-    public static string DataFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Missions", "Data");
+    private static readonly string ShippedFolder = Path.Combine(AppContext.BaseDirectory, "Missions", "Data");
+    // Per thread, so a test that points one run at damaged tables does not move the tables of a run beside it.
+    [ThreadStatic] private static string? folderOverride;
+
+    public static string DataFolder
+    {
+        get => folderOverride ?? ShippedFolder;
+        set => folderOverride = value == ShippedFolder ? null : value;
+    }
 
     public static TextAsset? Text(string fileName) => TextAsset.Load(Path.Combine(DataFolder, fileName));
 
     /// <summary>
     /// Fills both lists of <paramref name="tc"/> from the shipped tables, resolving places through its
-    /// <see cref="TaskController.MP"/>. False when a file is missing or a line is wrong (the reason is logged).
+    /// <see cref="TaskController.MP"/>. False when a file is missing or a line is wrong; the reason (naming the
+    /// file and the line) is logged and kept in <see cref="TaskController.tablesProblem"/>.
     /// </summary>
     public static bool LoadInto(TaskController tc)
     {
         ArgumentNullException.ThrowIfNull(tc);
-        var story = Text(StoryMissions);
-        var career = Text(CareerMissions);
-        var descriptions = Text(Descriptions);
-        var storyValues = Text(StoryValues);
-        var careerValues = Text(CareerValues);
-        if (story is null || career is null || descriptions is null || storyValues is null || careerValues is null) return false;
-
-        var keep = tc.missions;
-        tc.missions = story;
-        bool ok = tc.ParseStoryMissions();
-        tc.missions = career;
-        ok &= tc.ParseCareerMissions();
-        tc.missions = keep;
-        tc.Description = descriptions;
-        ok &= tc.ParseDescription();
-        ok &= ApplyValues(storyValues, tc.story);
-        ok &= ApplyValues(careerValues, tc.career);
+        var points = tc.MP;
+        bool ok = Read(points is null ? null : p => points[p], out var story, out var career, out string problem);
+        tc.story = story;
+        tc.career = career;
+        tc.tablesProblem = ok ? null : problem;
+        if (!ok) Log.Error($"The missions could not be read: {problem}");
         return ok;
     }
+
+    /// <summary>Reads every table without a level (places are checked by name only); false with the first fault found.</summary>
+    public static bool Check(out string problem) => Read(null, out _, out _, out problem);
+
+    /// <summary>
+    /// Reads both mission lists with their descriptions and values. On a fault the lists hold what was read
+    /// before it, and <paramref name="problem"/> names the file and the line.
+    /// </summary>
+    public static bool Read(Func<PointType, Transform?>? resolve, out Task[] story, out Task[] career, out string problem)
+    {
+        story = Array.Empty<Task>();
+        career = Array.Empty<Task>();
+        if (!Missions(StoryMissions, resolve, out story, out problem)) return false;
+        if (!Missions(CareerMissions, resolve, out career, out problem)) return false;
+        if (Text(Descriptions) is not { } descriptions) { problem = Unreadable(Descriptions); return false; }
+        if (!DescriptionTable.Apply(descriptions.text, story, career, out problem, Descriptions)) return false;
+        if (!Values(StoryValues, story, out problem)) return false;
+        if (!Values(CareerValues, career, out problem)) return false;
+        problem = "";
+        return true;
+    }
+
+    private static bool Missions(string file, Func<PointType, Transform?>? resolve, out Task[] tasks, out string problem)
+    {
+        tasks = Array.Empty<Task>();
+        if (Text(file) is not { } text) { problem = Unreadable(file); return false; }
+        if (!MissionTable.Parse(text.text, resolve, out tasks, out problem, file)) return false;
+        if (tasks.Length < MissionsPerMode)
+        {
+            problem = tasks.Length == 0
+                ? $"{file} holds no missions"
+                : $"{file} holds {tasks.Length} missions where {MissionsPerMode} are played";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool Values(string file, Task[] tasks, out string problem)
+    {
+        if (Text(file) is not { } values) { problem = Unreadable(file); return false; }
+        return TaskValuesTable.Apply(values.text, tasks, out problem, file);
+    }
+
+    private static string Unreadable(string file) => $"{file} could not be read from {DataFolder}";
 
     /// <summary>The vehicle of every story mission, as the menu needs it before the level exists.</summary>
     public static LevelData CreateLevelData()
@@ -63,15 +106,8 @@ public static class MissionContent
     {
         var text = Text(fileName);
         if (text is null) return null;
-        if (TaskValuesTable.Parse(text.text, out var values, out string error)) return values;
-        Log.Error($"{fileName}: {error}");
+        if (TaskValuesTable.Parse(text.text, out var values, out string error, fileName)) return values;
+        Log.Error(error);
         return null;
-    }
-
-    private static bool ApplyValues(TextAsset values, Task[] tasks)
-    {
-        if (TaskValuesTable.Apply(values.text, tasks, out string error)) return true;
-        Log.Error($"{values.name}: {error}");
-        return false;
     }
 }

@@ -5,6 +5,7 @@ namespace TaigaHaul.Missions;
 /// <summary>
 /// Reads a mission table: one mission per line (cut at line feeds only), fields cut at commas —
 /// 0 free, 1 start place, 2 finish place, 3 reward, 4 night, 5 rain, 6 action, 7 free, 8 description.
+/// A line break after the last line ends that line; it does not start an empty mission.
 /// </summary>
 public static class MissionTable
 {
@@ -15,21 +16,35 @@ public static class MissionTable
     /// the tasks of the lines before it are kept and the rest of the array stays empty.
     /// </summary>
     /// <param name="resolve">Turns a place into the level's point; null, or a place it does not know, gives no point.</param>
-    public static bool Parse(string text, Func<PointType, Transform?>? resolve, out Task[] tasks, out string error)
+    /// <param name="source">How the error names the table: its file name, say.</param>
+    public static bool Parse(string text, Func<PointType, Transform?>? resolve, out Task[] tasks, out string error, string source = "Mission table")
     {
-        string[] lines = (text ?? "").Split('\n');
+        string[] lines = Lines(text);
         tasks = new Task[lines.Length];
         for (int i = 0; i < lines.Length; i++)
         {
+            if (lines[i].Trim().Length == 0)
+            {
+                error = $"{source} line {i + 1}: the line is empty";
+                return false;
+            }
             if (!ParseLine(lines[i], resolve, out var task, out string why))
             {
-                error = $"Mission table line {i + 1}: {why} in \"{Shorten(lines[i])}\"";
+                error = $"{source} line {i + 1}: {why} in \"{Shorten(lines[i])}\"";
                 return false;
             }
             tasks[i] = task;
         }
         error = "";
         return true;
+    }
+
+    /// <summary>The table's lines: cut at line feeds, without the empty piece a closing line feed would leave.</summary>
+    public static string[] Lines(string? text)
+    {
+        text ??= "";
+        if (text.EndsWith('\n')) text = text[..^1];
+        return text.Length == 0 ? Array.Empty<string>() : text.Split('\n');
     }
 
     public static bool ParseLine(string line, Func<PointType, Transform?>? resolve, out Task task, out string error)

@@ -2,21 +2,14 @@ using TaigaHaul.Session;
 
 namespace TaigaHaul.Missions;
 
-/// <summary>The task controller's ties to the level's screens: the win screen, the mission text panel, the sound and the shared controls.</summary>
+/// <summary>The task controller's ties to the level: the mission text panel and the session's state.</summary>
 public partial class TaskController
 {
+    /// <summary>The level's win screen; the session shows it when the mission is won.</summary>
     public WinScreen? win_screen;
     public TextManager? textManager;
 
     partial void ShowDescription(string text) => textManager?.ShowText(text);
 
-    partial void PlayWinSound()
-    {
-        var audio = AudioManager.instance;
-        if (audio != null) audio.PlaySound("win");
-    }
-
-    partial void HideCommonGUI() => GameManager.instance?.commonGUI?.SetActive(false);
-
-    partial void ShowWinScreen(int reward) => win_screen?.Show(reward);
+    private partial bool LevelIsLost() => GameManager.instance is { PlayerLost: true };
 }

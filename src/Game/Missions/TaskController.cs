@@ -5,8 +5,9 @@ namespace TaigaHaul.Missions;
 
 /// <summary>
 /// Holds both mission lists of the level, picks the mission being played, shows its text, puts the finish
-/// marker on its finish place and announces its completion. The level's win screen, text panel, sound and
-/// shared controls join this class in their own file through the partial hooks at the bottom.
+/// marker on its finish place and announces its completion, once. What a win does (the pay, the unlock, the
+/// save, the sound, the win screen) is the session's, which listens to <see cref="MissionCompleted"/>. The
+/// level's text panel joins this class in its own file through the partial hook at the bottom.
 /// </summary>
 public partial class TaskController : Behaviour
 {
@@ -36,6 +37,12 @@ public partial class TaskController : Behaviour
     /// <summary>The mission table the authoring commands parse.</summary>
     public TextAsset missions;
     public TextAsset Description;
+    /// <summary>Why the mission tables could not be read (file, line and fault), or null when they were.</summary>
+    [NonSerialized] public string? tablesProblem;
+    /// <summary>The current mission has been reported complete; it is not reported again.</summary>
+    [NonSerialized] private bool completed;
+    /// <summary>The level's mission clock; the controller itself does not use it, the tow impact penalty does.</summary>
+    public Timer timer;
 
     public int CurrentTreesChoped => currentTreesChoped;
     public int CurrentTreeDelivered => currentTreeDelivered;
@@ -62,27 +69,34 @@ public partial class TaskController : Behaviour
         var copy = new Task(list[id]);
         ID = id;
         currentTask = copy;
+        completed = false;
         ShowDescription(ShownText(copy));
         if (copy.FinishPosition is null) Log.Error($"{PlayerData.GameMode} mission {id + 1} has no finish place");
-        else if (FiishPrefab is not null) FiishPrefab.transform.position = copy.FinishPosition.position;
+        else
+        {
+            if (FiishPrefab is not null) FiishPrefab.transform.position = copy.FinishPosition.position;
+            // This object is where the guidance points: the finish, until a checkpoint moves it on.
+            transform.position = copy.FinishPosition.position;
+        }
     }
 
     /// <summary>The mission text as the player sees it: every backslash-n pair becomes a line break.</summary>
     public static string ShownText(Task task) => (task?.description ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
 
+    /// <summary>
+    /// Reports the current mission done, once: the finish trigger and the harvester may both ask, and a hull
+    /// of several colliders asks once per collider. A vehicle that is already lost completes nothing.
+    /// </summary>
     public void CompleteMission()
     {
-        int m = PlayerData.missionLevel;
-        RaiseMissionCompleted();
-        int h = PlayerData.HighestLevel;
-        if (m == h && m <= 14)
+        if (completed || currentTask is null) return;
+        if (LevelIsLost())
         {
-            PlayerData.HighestLevel = h + 1;
-            PlayerData.instance?.SaveData();
+            Log.Info("The vehicle is lost; the mission is not completed");
+            return;
         }
-        PlayWinSound();
-        HideCommonGUI();
-        ShowWinScreen(currentTask?.reward ?? 0);
+        completed = true;
+        RaiseMissionCompleted();
     }
 
     /// <summary>Completes the mission after <paramref name="delay"/> seconds of game time (it waits while the game is paused).</summary>
@@ -90,7 +104,7 @@ public partial class TaskController : Behaviour
 
     public void AddGold(int reward) => PlayerData.Gold += reward;
 
-    /// <summary>Moves this object onto a checkpoint and makes it where the vehicle comes back to.</summary>
+    /// <summary>Moves this object, the target the guidance points at, onto a checkpoint and makes it where the vehicle comes back to.</summary>
     public void SetNewTarget(Transform target)
     {
         if (target is null) return;
@@ -123,7 +137,7 @@ public partial class TaskController : Behaviour
     public bool ParseStoryMissions()
     {
         if (missions is null) return true;
-        if (MissionTable.Parse(missions.text, Resolve, out story, out string error)) return true;
+        if (MissionTable.Parse(missions.text, Resolve, out story, out string error, TableName(missions, "Mission table"))) return true;
         Log.Error(error);
         return false;
     }
@@ -132,7 +146,7 @@ public partial class TaskController : Behaviour
     public bool ParseCareerMissions()
     {
         if (missions is null) return true;
-        if (MissionTable.Parse(missions.text, Resolve, out career, out string error)) return true;
+        if (MissionTable.Parse(missions.text, Resolve, out career, out string error, TableName(missions, "Mission table"))) return true;
         Log.Error(error);
         return false;
     }
@@ -141,12 +155,15 @@ public partial class TaskController : Behaviour
     public bool ParseDescription()
     {
         if (Description is null) return true;
-        if (DescriptionTable.Apply(Description.text, story, career, out string error)) return true;
+        if (DescriptionTable.Apply(Description.text, story, career, out string error, TableName(Description, "Description table"))) return true;
         Log.Error(error);
         return false;
     }
 
     private Transform? Resolve(PointType p) => MP is null ? null : MP[p];
+
+    /// <summary>Errors name the table by its asset, so a broken one can be found.</summary>
+    private static string TableName(TextAsset asset, string fallback) => string.IsNullOrEmpty(asset.name) ? fallback : $"Table '{asset.name}'";
 
     /// <summary>Subscribers run in the order they subscribed; one that fails must not keep the others from running.</summary>
     private void RaiseMissionCompleted()
@@ -160,14 +177,10 @@ public partial class TaskController : Behaviour
         }
     }
 
-    // ---- hooks filled in by the level's screens, text panel and sound ----
+    // ---- hooks filled in by the level's text panel and session ----
 
     /// <summary>Shows the mission text on the text panel (an empty text shows no panel).</summary>
     partial void ShowDescription(string text);
-    /// <summary>Plays "win" on the shared sound player.</summary>
-    partial void PlayWinSound();
-    /// <summary>Hides the session's shared controls.</summary>
-    partial void HideCommonGUI();
-    /// <summary>Shows the win screen with the reward.</summary>
-    partial void ShowWinScreen(int reward);
+    /// <summary>True when the session says the player's vehicle is already lost.</summary>
+    private partial bool LevelIsLost();
 }

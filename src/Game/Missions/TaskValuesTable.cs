@@ -12,14 +12,14 @@ public static class TaskValuesTable
 {
     public const int FieldCount = 6;
 
-    public static bool Parse(string text, out List<TaskValues> values, out string error)
+    public static bool Parse(string text, out List<TaskValues> values, out string error, string source = "Mission values")
     {
         values = new List<TaskValues>();
         string[] lines = (text ?? "").Split(new[] { '\r', '\n' }, StringSplitOptions.RemoveEmptyEntries);
         for (int i = 0; i < lines.Length; i++)
         {
             string[] f = lines[i].Split(',');
-            string where = $"Mission values line {i + 1} (\"{MissionTable.Shorten(lines[i])}\")";
+            string where = $"{source} line {i + 1} (\"{MissionTable.Shorten(lines[i])}\")";
             if (f.Length < FieldCount) { error = $"{where}: {f.Length} fields where {FieldCount} are needed"; return false; }
             if (!Flag(f[1], out bool special)) { error = $"{where}: own vehicle '{f[1]}' is not 0 or 1"; return false; }
             if (!Enum.GetNames<CarType>().Contains(f[2], StringComparer.Ordinal)) { error = $"{where}: '{f[2]}' is not a vehicle"; return false; }
@@ -33,17 +33,17 @@ public static class TaskValuesTable
     }
 
     /// <summary>Applies line i to task i; a table longer than the task list is an error.</summary>
-    public static bool Apply(string text, Task[] tasks, out string error)
+    public static bool Apply(string text, Task[] tasks, out string error, string source = "Mission values")
     {
-        if (!Parse(text, out var values, out error)) return false;
+        if (!Parse(text, out var values, out error, source)) return false;
         if (tasks is null || values.Count > tasks.Length)
         {
-            error = $"Mission values: {values.Count} lines for {tasks?.Length ?? 0} missions";
+            error = $"{source}: {values.Count} lines for {tasks?.Length ?? 0} missions";
             return false;
         }
         for (int i = 0; i < values.Count; i++)
         {
-            if (tasks[i] is null) { error = $"Mission values line {i + 1}: there is no mission {i + 1}"; return false; }
+            if (tasks[i] is null) { error = $"{source} line {i + 1}: there is no mission {i + 1}"; return false; }
             values[i].ApplyTo(tasks[i]);
         }
         return true;

@@ -1,15 +1,40 @@
 namespace TaigaHaul.Session;
 
-/// <summary>Presses a screen button from the keyboard or a pad, so the end screens and the pause menu need no mouse.</summary>
+/// <summary>
+/// Presses a screen button from the keyboard or a pad, so the end screens and the pause menu need no mouse.
+/// One press of a key presses one button: when two buttons share a key (Escape opens the pause panel and
+/// closes it again), the first to take it in a frame has it, and the button it opened does not close at once.
+/// </summary>
 public class ButtonHotkey : Behaviour
 {
     public Button? button;
     public KeyCode key = KeyCode.Return;
     public KeyCode altKey = KeyCode.None;
+    /// <summary>Only while the game runs: the pause button's key must leave a paused game to the panel's own Resume.</summary>
+    public bool onlyWhileRunning;
+
+    private sealed class Taken
+    {
+        public readonly Dictionary<KeyCode, int> frameOf = new();
+    }
+
+    [ThreadStatic] private static EngineLocal<Taken> taken;
 
     public override void Update()
     {
         if (button == null || !button.isActiveAndEnabled || !button.interactable) return;
-        if (Input.GetKeyDown(key) || (altKey != KeyCode.None && Input.GetKeyDown(altKey))) button.onClick.Invoke();
+        if (onlyWhileRunning && Time.timeScale == 0f) return;
+        if (Take(key) || (altKey != KeyCode.None && Take(altKey))) button.onClick.Invoke();
+    }
+
+    private static bool Take(KeyCode k)
+    {
+        if (!Input.GetKeyDown(k)) return false;
+        var t = taken.Value;
+        if (t is null) taken.Value = t = new Taken();
+        int frame = Time.frameCount;
+        if (t.frameOf.TryGetValue(k, out int at) && at == frame) return false;
+        t.frameOf[k] = frame;
+        return true;
     }
 }

@@ -4,6 +4,7 @@ using Platform.Simulation;
 using Platform.Vehicles;
 using TaigaHaul.Cameras;
 using TaigaHaul.LiveOps;
+using TaigaHaul.Menus;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
 using TaigaHaul.Towing;
@@ -72,17 +73,38 @@ public partial class GameManager : Behaviour
         }
     }
 
+    /// <summary>Why this level cannot be played (no mission, no vehicle, broken tables); null when it can.</summary>
+    [NonSerialized] private string? startFailure;
+    [NonSerialized] private Func<bool>? mudHook;
+    [NonSerialized] private bool levelEnded;
+    [NonSerialized] private bool lost;
+    /// <summary>The short line under the gold that says the progress is not reaching the disk.</summary>
+    public Text? saveNotice;
+    /// <summary>The strip behind <see cref="saveNotice"/>; shown and hidden with it.</summary>
+    public SceneObject? saveNoticeBack;
+    /// <summary>The pause panel, with the compact upgrades of the player's truck.</summary>
+    public Popup? pausePanel;
+
+    /// <summary>The level is over: won, or the vehicle is lost. Nothing completes or loses it again.</summary>
+    public bool LevelEnded => levelEnded;
+
+    /// <summary>Why the level could not start; null when it started.</summary>
+    public string? StartFailure => startFailure;
+
     // ---- level start ----
 
     public override void Awake()
     {
         _instance.Value = this;
         // Every truck of the level loses grip while the mud and snow zones say it is in the dirt.
-        VehicleController.MudHook = () => inDirt;
-        pull!.Init();
-        taskController!.Init();
-        ChooseVehicle();
-        var type = playerCar != null ? playerCar.type : PlayerData.SelectedCarType;
+        mudHook = () => inDirt;
+        VehicleController.MudHook = mudHook;
+        pull?.Init();
+        if (taskController == null) { Refuse("the level has no mission controller"); return; }
+        taskController.Init();
+        if (!MissionIsPlayable(out string why)) { Refuse(why); return; }
+        if (!ChooseVehicle(out why)) { Refuse(why); return; }
+        var type = playerCar!.type;
         if (type == CarType.Evac) towCarGUI?.SetActive(true);
         else if (type == CarType.Havest) loggingTruckCarGUI?.SetActive(true);
         botController?.Init();
@@ -90,17 +112,63 @@ public partial class GameManager : Behaviour
 
     public override void Start()
     {
+        if (startFailure is not null)
+        {
+            // A level that cannot be played is not left standing: back to the menu, which says why.
+            MenuMessage.Post($"The mission could not start: {startFailure}");
+            Loading.LoadLevel("Menu");
+            return;
+        }
         PellAdsManager.Instance?.ShowInterstitial();
         taskController!.MissionCompleted += ShowWinMenu;
-        SceneManager.sceneLoaded += (_, _) => Time.timeScale = 1f;
-        PlayerData.instance!.LoadData();
+        ProgressSaver.Reload();
         ShowGold();
+        ShowSaveNotice();
         PlayerData.GoldChanged += ShowGold;
         SetStereringType(PlayerData.steeringType);
         StartCoroutine(cr_ShowLoad());
         var action = taskController.currentTask!.actionRequired;
         if (action == ItemType.LogDelivery) playerCar?.logs?.SetActive(true);
         else if (action == ItemType.BarrelDelivery) playerCar?.barrels?.SetActive(true);
+        // The first mission that hands out the harvester or the tow truck starts with a card about it.
+        var missions = PlayerData.GameMode == GameMode.Career ? taskController.career : taskController.story;
+        if (TutorialOverlay.DueFor(TutorialKind.Logging, playerCar!.type, missions, PlayerData.missionLevel)) tutorialLogging?.SetActive(true);
+        if (TutorialOverlay.DueFor(TutorialKind.Tow, playerCar.type, missions, PlayerData.missionLevel)) tutorialTow?.SetActive(true);
+    }
+
+    public override void OnDestroy()
+    {
+        // The mission controller, the gold notification and the vehicles' mud hook all outlive this level's
+        // session by a little or by the whole run; none of them may keep it (and with it the level) alive.
+        if (taskController is not null) taskController.MissionCompleted -= ShowWinMenu;
+        PlayerData.GoldChanged -= ShowGold;
+        if (Engine.Current is not null && mudHook is not null && ReferenceEquals(VehicleController.MudHook, mudHook))
+            VehicleController.MudHook = null;
+        mudHook = null;
+        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
+    }
+
+    private void Refuse(string why)
+    {
+        startFailure = why;
+        // Nothing may win or lose a level that never started.
+        levelEnded = true;
+        Log.Error($"Level start: {why}; going back to the menu");
+        commonGUI?.SetActive(false);
+        commonCarGUI?.SetActive(false);
+    }
+
+    /// <summary>The mission tables were read, and the mission being played exists and has a finish.</summary>
+    private bool MissionIsPlayable(out string why)
+    {
+        var tc = taskController!;
+        if (tc.tablesProblem is { } problem) { why = $"the missions could not be read: {problem}"; return false; }
+        var task = tc.currentTask;
+        string mission = $"{PlayerData.GameMode} mission {PlayerData.missionLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+        if (task is null) { why = $"there is no {mission}"; return false; }
+        if (task.FinishPosition is null) { why = $"{mission} has no finish place"; return false; }
+        why = "";
+        return true;
     }
 
     private void ShowGold()
@@ -118,53 +186,75 @@ public partial class GameManager : Behaviour
         else if (action == ItemType.Long) playerCar?.barrels?.SetActive(true);
     }
 
-    private void ChooseVehicle()
+    /// <summary>
+    /// Picks the vehicle: the mission's own, or else the player's current one if it is bought, else the first
+    /// bought one this level has. False, with the reason, when the level holds none of them.
+    /// </summary>
+    private bool ChooseVehicle(out string why)
     {
         var task = taskController!.currentTask!;
-        CarType wanted;
         if (task.isSpecialAuto)
         {
             Log.Info(PlayerData.SelectedCarType.ToString());
-            foreach (var car in cars) car.view?.SetActive(false);
+            foreach (var car in cars) car?.view?.SetActive(false);
             PlayerData.SelectedCarType = task.specialAuto;
-            wanted = task.specialAuto;
+            playerCar = FirstOfType(task.specialAuto);
+            if (playerCar == null) { why = $"the level has no {task.specialAuto} for this mission"; return false; }
         }
         else
         {
             foreach (var car in cars)
             {
-                if (car.view == null) continue;
+                if (car == null || car.view == null) continue;
                 car.view.SetActive(false);
                 var drv = DriverOf(car);
                 if (drv != null) drv.enabled = false;
                 SetParticles(car, false);
             }
-            wanted = PlayerData.instance!.GetCurrentCar()!.type;
+            playerCar = OwnVehicle();
+            if (playerCar == null) { why = "none of your bought vehicles can be driven in this level"; return false; }
         }
+        ShowChosen(task);
+        why = "";
+        return true;
+    }
 
-        playerCar = cars.FirstOrDefault(c => c != null && c.type == wanted);
-        if (playerCar == null && cars.Length > 0)
+    private CarView? FirstOfType(CarType type) => cars.FirstOrDefault(c => c != null && c.type == type);
+
+    /// <summary>The current vehicle when it is bought; otherwise the first bought one the level has.</summary>
+    private CarView? OwnVehicle()
+    {
+        var owned = PlayerData.instance?.playerCars ?? new List<PlayerCar>();
+        var current = PlayerData.instance?.GetCurrentCar();
+        if (current is { bought: true } && FirstOfType(current.type) is { } view) return view;
+        foreach (var car in owned)
         {
-            // A level without the wanted vehicle would otherwise start with nothing to drive.
-            Log.Error($"No vehicle of type {wanted} in this level; driving {cars[0].type} instead");
-            playerCar = cars[0];
+            if (car is null || !car.bought || FirstOfType(car.type) is not { } fallback) continue;
+            Log.Warning(current is null
+                ? $"No vehicle is marked current; driving the bought {car.type}"
+                : $"The current vehicle {current.type} is {(current.bought ? "not in this level" : "not bought")}; driving the bought {car.type}");
+            return fallback;
         }
-        if (playerCar == null) { Log.Error("This level has no vehicles"); return; }
+        return null;
+    }
 
-        playerCar.view?.SetActive(true);
-        var controller = DriverOf(playerCar);
+    private void ShowChosen(TaigaHaul.Missions.Task task)
+    {
+        var chosen = playerCar!;
+        chosen.view?.SetActive(true);
+        var controller = DriverOf(chosen);
         if (controller != null)
         {
             controller.enabled = true;
             if (task.night) controller.headLightsOn = true;
         }
-        SetParticles(playerCar, true);
-        var dirt = playerCar.transform.Find("DirtParticles");
+        SetParticles(chosen, true);
+        var dirt = chosen.transform.Find("DirtParticles");
         if (dirt != null)
             for (int i = 0; i < dirt.childCount - 1; i++) dirt.GetChild(i).sceneObject.SetActive(true);
         inDirt = false;
 
-        playerTransform = playerCar.transform;
+        playerTransform = chosen.transform;
         var chase = FindObjectOfType<ChaseCamera>(true);
         if (chase != null) chase.target = playerTransform;
         commonGUI?.SetActive(true);
@@ -173,7 +263,7 @@ public partial class GameManager : Behaviour
         if (task.StartPosition != null)
         {
             playerTransform.SetPositionAndRotation(task.StartPosition.position, task.StartPosition.rotation);
-            var body = playerCar.GetComponent<Rigidbody>();
+            var body = chosen.GetComponent<Rigidbody>();
             if (body != null) body.velocity = Vector3.Zero;
         }
 
@@ -196,7 +286,7 @@ public partial class GameManager : Behaviour
         }
         if (task.actionRequired == ItemType.TrailerKAMAZ && EvacuatedKAMAZ != null)
         {
-            Log.Info($"PlayerCar = {playerCar}");
+            Log.Info($"PlayerCar = {chosen}");
             EvacuatedKAMAZ.SetActive(true);
             LoadOnEvacuator(EvacuatedKAMAZ);
         }
@@ -221,28 +311,49 @@ public partial class GameManager : Behaviour
 
     // ---- win and loss ----
 
-    /// <summary>The win sequence; runs when the mission controller reports the mission done.</summary>
+    /// <summary>
+    /// The one win sequence of the level; runs when the mission controller reports the mission done. It alone
+    /// pays, unlocks, saves, plays "win" and shows the win screen, once per level; a vehicle that is already lost
+    /// wins nothing.
+    /// </summary>
     public void ShowWinMenu()
     {
-        if (this == null) return;
+        if (this == null || levelEnded) return;
+        levelEnded = true;
         int m = PlayerData.missionLevel;
         if (m >= 7 && m % 2 == 1) RatePrompt.Show();
         PlaySound("win");
         PellAdsManager.Instance?.ShowInterstitial();
         Time.timeScale = 0f;
-        if (m + 1 == PlayerData.HighestLevel && m <= 14) PlayerData.HighestLevel++;
+        UnlockAfterWin(m);
         int reward = taskController!.currentTask!.reward;
         taskController.AddGold(reward);
-        PlayerData.instance!.SaveData();
+        bool saved = ProgressSaver.Save();
         HideMissionControls();
-        winMenu?.Show(reward);
+        if (winMenu != null)
+        {
+            winMenu.Show(reward);
+            // The win stands whatever the disk did; the player is told the progress did not reach it.
+            winMenu.ShowNotice(saved ? null : ProgressSaver.FailureMessage);
+        }
         commonGUI?.SetActive(false);
-        PlayerData.instance.SaveData();
+        ShowSaveNotice();
+    }
+
+    /// <summary>A win of mission <paramref name="mission"/> opens the one after it (up to the last), and nothing more.</summary>
+    public static void UnlockAfterWin(int mission)
+    {
+        int next = Math.Min(mission + 1, MissionContent.MissionsPerMode);
+        if (PlayerData.HighestLevel < next) PlayerData.HighestLevel = next;
     }
 
     /// <summary>Ends the level in a loss: the vehicle blows up and the game-over screen follows 2 s later.</summary>
     public void GameOver()
     {
+        // A level already won stays won, and a vehicle already lost blows up once.
+        if (levelEnded) return;
+        levelEnded = true;
+        lost = true;
         HideMissionControls();
         commonGUI?.SetActive(false);
         var cams = FindObjectOfType<DrvCamManager>();
@@ -261,7 +372,7 @@ public partial class GameManager : Behaviour
     }
 
     /// <summary>The player's vehicle has blown up: the level is lost and the game-over screen is on its way.</summary>
-    public bool PlayerLost => playerCar != null && !playerCar.sceneObject.activeSelf;
+    public bool PlayerLost => lost || (playerCar != null && !playerCar.sceneObject.activeSelf);
 
     private IEnumerator cr_GameOver()
     {
@@ -275,6 +386,10 @@ public partial class GameManager : Behaviour
 
     private void HideMissionControls()
     {
+        // The level is over: first-time help would only stand in front of the end screen.
+        tutorialObject?.SetActive(false);
+        tutorialLogging?.SetActive(false);
+        tutorialTow?.SetActive(false);
         if (taskController?.gameGUI is { } gui)
             foreach (var o in gui) o?.SetActive(false);
         towGUI?.SetActive(false);
@@ -294,9 +409,12 @@ public partial class GameManager : Behaviour
     /// <summary>Floats a short text just above the player's vehicle.</summary>
     public void Popup(string message)
     {
-        var obj = pull!.Pop("Popup");
-        obj.GetComponent<InGamePopup>()!.Show(playerTransform!.position, Color.white, message, 0f);
-        obj.transform.position += playerTransform.up * 0.2f;
+        if (pull == null || playerTransform == null) return;
+        var obj = pull.Pop("Popup");
+        var popup = obj?.GetComponent<InGamePopup>();
+        if (popup == null) return;
+        popup.Show(playerTransform.position, Color.white, message, 0f);
+        obj!.transform.position = PopupPlacement.Start(playerTransform, Camera.main);
     }
 
     public void Pause() => Time.timeScale = 0f;
@@ -304,34 +422,45 @@ public partial class GameManager : Behaviour
     public void Play() => Time.timeScale = 1f;
 
     // ---- leaving the level ----
+    // Each of these starts a scene load; while one is under way the others do nothing, so a button pressed
+    // twice (or a button and its hotkey in one frame) leaves the level once.
 
     public void Restart()
     {
+        if (Loading.IsLoading) return;
         Time.timeScale = 1f;
         Loading.LoadLevel("Game");
     }
 
     public void Menu()
     {
+        if (Loading.IsLoading) return;
         Time.timeScale = 1f;
         Loading.LoadLevel("Menu");
     }
 
+    /// <summary>
+    /// Plays the next mission. The win already unlocked it; the mission number moves only together with the load
+    /// that starts it, and a save that fails on the way is reported, not a reason to stay.
+    /// </summary>
     public void NextLevel()
     {
-        if (PlayerData.missionLevel == 20) { Menu(); return; }
+        if (Loading.IsLoading) return;
+        int m = PlayerData.missionLevel;
+        if (m >= MissionContent.MissionsPerMode) { Menu(); return; }
         Time.timeScale = 1f;
-        PlayerData.missionLevel++;
-        if (PlayerData.HighestLevel < PlayerData.missionLevel) PlayerData.HighestLevel++;
-        PlayerData.instance!.SaveData();
-        Loading.LoadLevel("Game");
+        PlayerData.missionLevel = m + 1;
+        ProgressSaver.Save();
+        if (!Loading.LoadLevel("Game")) PlayerData.missionLevel = m;
     }
 
     /// <summary>Authoring: jump to the highest unlocked mission of the mode.</summary>
     public void LoadLast()
     {
+        if (Loading.IsLoading) return;
+        int m = PlayerData.missionLevel;
         PlayerData.missionLevel = PlayerData.HighestLevel;
-        Loading.LoadLevel("Game");
+        if (!Loading.LoadLevel("Game")) PlayerData.missionLevel = m;
     }
 
     /// <summary>Authoring: forget every stored setting; with the gold key gone the next load starts fresh.</summary>
@@ -349,8 +478,18 @@ public partial class GameManager : Behaviour
 
     public void TutorialCompleted()
     {
-        PlayerData.instance!.TutorialCompleted();
-        PlayerData.instance.SaveData();
+        PlayerData.instance?.TutorialCompleted();
+        ProgressSaver.Save();
+        ShowSaveNotice();
+    }
+
+    /// <summary>Puts the reason of the last failed save on the HUD, or clears it once a save worked.</summary>
+    public void ShowSaveNotice()
+    {
+        if (saveNotice == null) return;
+        var message = ProgressSaver.FailureMessage;
+        saveNotice.text = message ?? "";
+        (saveNoticeBack ?? saveNotice.sceneObject).SetActive(message is not null);
     }
 
     // ---- steering input ----
@@ -360,20 +499,8 @@ public partial class GameManager : Behaviour
     {
         PlayerData.steeringType = i;
         var drv = playerTransform != null ? playerTransform.GetComponentInChildren<VehicleController>(true) : null;
-        if (drv != null)
-        {
-            switch (i)
-            {
-                case 1: drv.useSteeringWheel = true; drv.useAccelerometer = false; break;
-                case 2: drv.useSteeringWheel = false; drv.useAccelerometer = true; break;
-                case 3: drv.useSteeringWheel = false; drv.useAccelerometer = false; break;
-            }
-        }
-        try { PlayerData.instance!.SaveData(); }
-        catch (Exception ex)
-        {
-            Log.Info("SaveException");
-            Log.Error(ex.Message);
-        }
+        if (drv != null) Vehicles.SetStereringType.Apply(drv, i);
+        if (!ProgressSaver.Save()) Log.Info("SaveException");
+        ShowSaveNotice();
     }
 }

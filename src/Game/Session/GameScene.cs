@@ -42,7 +42,8 @@ public static class GameScene
         var cars = PlaceVehicles(start);
         TaigaHaul.Towing.TowingContent.Build(start);
         yield return 0.98f;
-        SessionContent.Build(points, cars);
+        var session = SessionContent.Build(points, cars);
+        session.resPoints = info.rescuePoints.ToArray();
         yield return 1f;
     }
 

@@ -24,6 +24,8 @@ public class InGamePopup : Behaviour
         color = col;
         special_ttl = ttl == 0f ? TTL : ttl;
         StartCoroutine(cr_Flash());
+        // Over the scene: a popup about the vehicle must not hide behind a tree or the vehicle's own crane.
+        text.sortingOrder = 10;
     }
 
     private IEnumerator cr_Flash()

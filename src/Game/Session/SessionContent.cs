@@ -3,6 +3,7 @@ using Platform.Simulation;
 using Platform.Vehicles;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
+using static TaigaHaul.Session.HudStyle;
 
 namespace TaigaHaul.Session;
 
@@ -13,11 +14,6 @@ namespace TaigaHaul.Session;
 /// </summary>
 public static class SessionContent
 {
-    private static readonly Color Panel = new(0.08f, 0.11f, 0.09f, 0.92f);
-    private static readonly Color Green = new(0.2f, 0.58f, 0.25f);
-    private static readonly Color Grey = new(0.35f, 0.37f, 0.36f);
-    private static readonly Color Gold = new(1f, 0.83f, 0.3f);
-
     /// <summary>Builds the session objects into the scene being built and returns the session manager.</summary>
     public static GameManager Build(MissionPoints points, IReadOnlyList<CarView> cars)
     {
@@ -45,25 +41,33 @@ public static class SessionContent
         var dashboard = DashboardPanel.Build(commonCar.transform);
         // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
-        TaigaHaul.Towing.TowHud.Build(towGui, towCar, dashboard, cars);
+        var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);
+        TaigaHaul.Towing.TowHud.Build(towGui, towCar, dashboard, cars, missionHud.timer);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));
         var gold = Text.Create("Gold", goldBack.transform, "0", 48, TextAnchor.MiddleRight);
         gold.color = Gold;
         gold.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(280f, 80f));
+        // Above the speedometer, clear of the mission text and the arrow: a lasting line while the progress is not reaching the disk.
+        var saveBack = Image.Create("SaveNotice", common.transform, Panel);
+        saveBack.raycastTarget = false;
+        saveBack.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1080f, 56f));
+        var saveNotice = Label("SaveNoticeText", saveBack.transform, "", 30, Warning, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1060f, 50f));
+        saveBack.sceneObject.SetActive(false);
 
         // The mission text belongs to the driving HUD: it goes with it when an end screen comes up.
         var text = BuildMissionText(common.transform);
-        var pause = BuildPauseMenu(canvas.transform, out var pauseButton);
-        pauseButton.transform.SetParent(common.transform, false);
+        // Under the end screens: a card left open must not cover the win or the loss.
+        var tutorials = TutorialPanels.Build(canvas.transform);
+        var pause = PausePanel.Build(canvas.transform, common.transform);
         var win = BuildWinScreen(canvas.transform, out var winButtons);
         var lose = BuildLoseScreen(canvas.transform, out var loseButtons);
         var lostLog = Text.Create("LostLogMessage", canvas.transform, "A log fell off!", 56);
         lostLog.color = new Color(1f, 0.45f, 0.35f);
         lostLog.rectTransform.Place(new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(900f, 90f));
         lostLog.sceneObject.SetActive(false);
-        BuildLoading();
+        Loading.BuildCurtain();
         BuildDebugPanel(canvas.transform);
 
         var tc = new SceneObject("TaskController").AddComponent<TaskController>();
@@ -72,22 +76,35 @@ public static class SessionContent
         tc.gameGUI = new[] { commonCar };
         tc.win_screen = win;
         tc.textManager = text;
-        if (!MissionContent.LoadInto(tc)) Log.Error("The shipped missions could not be read; the level has no missions");
+        tc.TutorialGO = tutorials.driving.sceneObject;
+        // A broken table is logged here, naming the file and the line; the session then sends the player back to the menu.
+        MissionContent.LoadInto(tc);
+        tc.timer = missionHud.timer;
+        TimedMissions.Apply(missionHud.storyTimer);
+        MissionObjects.Build(points);
 
         var arrowRig = new SceneObject("TargetArrowRig");
         arrowRig.AddComponent<ArrowFollow>();
         var arrow = SceneObject.Create("TargetArrow", arrowRig.transform, Vector3.Zero);
         AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
-        arrow.AddComponent<TargetArrow>().target = finish;
+        // The arrow points at the task controller, which stands on the mission's current target.
+        arrow.AddComponent<TargetArrow>().target = tc.transform;
+        // The arrow points across country; the chevrons on the road show the way there.
+        new SceneObject("RouteGuide").AddComponent<RouteGuide>().target = tc.transform;
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;
         gm.taskController = tc;
         gm.winMenu = win;
         gm.moneyText = gold;
+        gm.saveNotice = saveNotice;
+        gm.saveNoticeBack = saveBack.sceneObject;
         gm.lose_screen = lose;
         gm.lostLogMessage = lostLog.sceneObject;
         gm.textManager = text;
+        gm.tutorialObject = tutorials.driving.sceneObject;
+        gm.tutorialLogging = tutorials.logging.sceneObject;
+        gm.tutorialTow = tutorials.tow.sceneObject;
         gm.commonGUI = common;
         gm.commonCarGUI = commonCar;
         gm.towGUI = towGui;
@@ -102,8 +119,10 @@ public static class SessionContent
         winButtons[2].onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
         loseButtons[0].onClick.AddPersistentCall(gm, nameof(GameManager.Restart));
         loseButtons[1].onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
+        gm.pausePanel = pause.popup;
         pause.restart.onClick.AddPersistentCall(gm, nameof(GameManager.Restart));
         pause.menu.onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
+        missionHud.Wire(gm, pause.resume);
         return gm;
     }
 
@@ -119,7 +138,7 @@ public static class SessionContent
             o.SetActive(false);
             var popup = o.AddComponent<InGamePopup>();
             popup.text = o.AddComponent<TextMesh>();
-            popup.text.fontSize = 14;
+            popup.text.fontSize = 8;
             popup.text.faceCamera = false;
             popup.TTL = 1.5f;
             popup.speed = 1.2f;
@@ -128,19 +147,8 @@ public static class SessionContent
         return pool;
     }
 
-    private static SceneObject BuildExplosion()
-    {
-        var o = new SceneObject("Explosion");
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.ApplyPreset(ParticlePreset.Explosion);
-        var light = SceneObject.Create("Flash", o.transform, new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = new Color(1f, 0.6f, 0.25f);
-        light.range = 25f;
-        light.intensity = 3f;
-        o.SetActive(false);
-        return o;
-    }
+    // Fire, smoke and, in the river, spray: the vehicles' own blast.
+    private static SceneObject BuildExplosion() => Vehicles.WreckBlast.Build();
 
     private static Transform BuildFinish()
     {
@@ -191,13 +199,6 @@ public static class SessionContent
 
     // ---- screens ----
 
-    private static SceneObject Group(string name, Transform parent)
-    {
-        var o = SceneObject.CreateUI(name, parent);
-        ((RectTransform)o.transform).Stretch();
-        return o;
-    }
-
     private static TextManager BuildMissionText(Transform parent)
     {
         var holder = SceneObject.CreateUI("MissionText", parent);
@@ -216,38 +217,6 @@ public static class SessionContent
         return manager;
     }
 
-    private sealed record PauseMenu(Button restart, Button menu);
-
-    private static PauseMenu BuildPauseMenu(Transform parent, out Button pauseButton)
-    {
-        var holder = SceneObject.CreateUI("PauseMenu", parent);
-        ((RectTransform)holder.transform).Stretch();
-        var body = Image.Create("Body", holder.transform, new Color(0f, 0f, 0f, 0.55f));
-        body.rectTransform.Stretch();
-        var panel = Image.Create("Panel", body.transform, Panel);
-        panel.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 600f));
-        var title = Text.Create("Title", panel.transform, "Paused", 64);
-        title.color = Color.white;
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(560f, 100f));
-        var resume = MenuButton(panel.transform, "Resume", Green, 0);
-        var restart = MenuButton(panel.transform, "Restart", Grey, 1);
-        var menu = MenuButton(panel.transform, "Menu", Grey, 2);
-
-        var popup = holder.AddComponent<Popup>();
-        popup.closeOnAwake = true;
-        popup._Back = body.sceneObject;
-        var rb = holder.AddComponent<ResumeButton>();
-        rb.resumeButton = resume;
-        resume.onClick.AddPersistentCall(popup, nameof(Popup.Close));
-        Hotkey(resume, KeyCode.Escape, KeyCode.JoystickButton7);
-
-        pauseButton = Button.Create("PauseButton", parent, "II", Panel, 44);
-        pauseButton.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(110f, 110f));
-        pauseButton.onClick.AddPersistentCall(popup, nameof(Popup.Show));
-        Hotkey(pauseButton, KeyCode.Escape, KeyCode.JoystickButton7);
-        return new PauseMenu(restart, menu);
-    }
-
     private static WinScreen BuildWinScreen(Transform parent, out Button[] buttons)
     {
         var screen = EndScreen("WinScreen", parent, "Mission complete!", Gold);
@@ -260,6 +229,8 @@ public static class SessionContent
         money.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(600f, 120f));
         var win = screen.AddComponent<WinScreen>();
         win.money = money;
+        win.notice = Label("Notice", panel, "", 30, Warning, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(920f, 50f));
+        win.notice.sceneObject.SetActive(false);
         var next = MenuButton(panel, "Next", Green, 2, 3);
         var restart = MenuButton(panel, "Restart", Grey, 2, 3, 1);
         var menu = MenuButton(panel, "Menu", Grey, 2, 3, 2);
@@ -296,50 +267,6 @@ public static class SessionContent
         head.color = titleColor;
         head.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(920f, 120f));
         return dim.sceneObject;
-    }
-
-    /// <summary>A button in a column (<paramref name="row"/> from the top) or, with <paramref name="columns"/> above 1, in a bottom row.</summary>
-    private static Button MenuButton(Transform panel, string label, Color color, int row, int columns = 1, int column = 0)
-    {
-        var b = Button.Create(label, panel, label, color, 44);
-        if (columns <= 1)
-            b.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -170f - row * 130f), new Vector2(440f, 105f));
-        else
-        {
-            float width = 280f, gap = 30f;
-            float x = (column - (columns - 1) / 2f) * (width + gap);
-            b.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(x, 50f), new Vector2(width, 105f));
-        }
-        return b;
-    }
-
-    private static void Hotkey(Button b, KeyCode key, KeyCode alt = KeyCode.None)
-    {
-        var h = b.sceneObject.AddComponent<ButtonHotkey>();
-        h.button = b;
-        h.key = key;
-        h.altKey = alt;
-    }
-
-    private static void BuildLoading()
-    {
-        var canvas = Canvas.Create("LoadingCanvas", sortingOrder: 500);
-        var loading = canvas.sceneObject.AddComponent<Loading>();
-        var back = Image.Create("Curtain", canvas.transform, new Color(0.05f, 0.07f, 0.06f, 1f));
-        back.rectTransform.Stretch();
-        var label = Text.Create("Label", back.transform, "Loading...", 64);
-        label.color = Color.white;
-        label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(800f, 100f));
-        var bar = Image.Create("Bar", back.transform, new Color(0.2f, 0.22f, 0.2f));
-        bar.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 36f));
-        var fill = Image.Create("Fill", bar.transform, Green);
-        fill.rectTransform.Stretch();
-        var slider = bar.sceneObject.AddComponent<Slider>();
-        slider.fillRect = fill.rectTransform;
-        slider.interactable = false;
-        loading.Back = back.sceneObject;
-        loading.Progress = slider;
-        back.sceneObject.SetActive(false);
     }
 
     /// <summary>The development overlay: the mission and mode at a glance, M to type a mission to jump to, T for a way out.</summary>

@@ -87,8 +87,9 @@ public partial class TestUI : Behaviour
             Log.Warning($"Mission {n} does not exist in {PlayerData.GameMode} mode (1 to {count})");
             return false;
         }
+        if (Loading.IsLoading) return false;
         PlayerData.missionLevel = n;
-        PlayerData.instance?.SaveData();
+        ProgressSaver.Save();
         var gm = GameManager.instance;
         gm?.taskController?.SetMission(n - 1);
         gm?.Restart();

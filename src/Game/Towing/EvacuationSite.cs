@@ -54,9 +54,8 @@ public class EvacuationSite : Behaviour
         if (carTarget != null)
         {
             carTarget.position = BrokenCars.GroundPoint(car.transform);
+            // The arrow and the road guide lead to the mission's target: the car, until it is hitched.
             tc.SetNewTarget(carTarget);
-            var arrow = FindObjectOfType<TargetArrow>();
-            if (arrow != null) arrow.target = tc.transform;
         }
         if (targetSwitch != null) targetSwitch.newTarget = tc.FiishPrefab != null ? tc.FiishPrefab.transform : null;
     }

@@ -11,6 +11,7 @@ public class Evacuator : Behaviour
 {
     public Joint? LeftJoint;
     public Joint? RightJoint;
+    [NonSerialized] private LoadFollower follower;
 
     /// <summary>Sets <paramref name="rb"/> on its place and holds it there with both joints.</summary>
     public void Join(Rigidbody rb)
@@ -32,5 +33,7 @@ public class Evacuator : Behaviour
     }
 
     /// <summary>The load both joints hold, or none.</summary>
-    public Rigidbody? Load => LeftJoint != null ? LeftJoint.connectedBody : null;
+    public Rigidbody? Load => LeftJoint != null && LeftJoint.sceneObject.activeSelf ? LeftJoint.connectedBody : null;
+
+    public override void FixedUpdate() => follower.Step(transform, Load);
 }

@@ -9,7 +9,8 @@ namespace TaigaHaul.Towing;
 /// <summary>
 /// The tow truck's hitch. When both tips of the tow arm touch the same broken car and the player presses
 /// ATTACH, the car is hung on the arm by a configurable joint set up for its model; switching the tow mode off
-/// (or pressing DETACH) lets it go, after which a new hitch waits 3 s. Hard knocks cost time in a timed mission.
+/// (or pressing DETACH) lets it go, after which a new hitch waits 3 s. A hard knock costs 30 s of a running
+/// mission clock, once in any 5 s.
 /// The finish of an evacuation reads <see cref="car"/>; the crane and the mission target listen to the two events.
 /// </summary>
 public class TowController : Behaviour
@@ -34,6 +35,8 @@ public class TowController : Behaviour
     public Collider? towCollider;
     /// <summary>Carries the dashboard's Tow button.</summary>
     public SceneObject? towObject;
+    /// <summary>The mission clock a hard knock takes time off.</summary>
+    public Missions.Timer? timer;
     public event Action<string>? CarCoupled;
     /// <summary>Raised once for every car let go, however it was let go.</summary>
     public event Action? CarDecoupled;
@@ -50,6 +53,7 @@ public class TowController : Behaviour
 
     // The Tow button's own notice and the release that follows it are one let-go, told once.
     [NonSerialized] private bool decoupleTold;
+    [NonSerialized] private LoadFollower follower;
 
     public override void Start()
     {
@@ -65,6 +69,8 @@ public class TowController : Behaviour
     {
         if (towButton != null) towButton.Decoupled -= OnTowButtonDecoupled;
     }
+
+    public override void FixedUpdate() => follower.Step(transform, car != null ? car.rb : null);
 
     private void OnTowButtonDecoupled()
     {
@@ -205,5 +211,8 @@ public class TowController : Behaviour
     {
         if (collision.contactCount == 0 || collision.relativeVelocity.Length() < HardImpactSpeed || damageTimer <= 5f) return;
         damageTimer = 0f;
+        if (timer == null || !timer.timerActive) return;
+        timer.residualTime = timer.residualTime > ImpactPenalty ? timer.residualTime - ImpactPenalty : 0f;
+        GameManager.instance?.Popup("-30 sec");
     }
 }

@@ -18,7 +18,7 @@ public static class TowHud
     private static readonly Color Hitch = new(0.75f, 0.5f, 0.05f, 0.92f);
 
     /// <summary>Builds the controls into <paramref name="towGui"/> (tow mode) and <paramref name="towCarGui"/> (the tow truck's driving set).</summary>
-    public static void Build(SceneObject towGui, SceneObject towCarGui, VehicleDashboard dashboard, IEnumerable<CarView> cars)
+    public static void Build(SceneObject towGui, SceneObject towCarGui, VehicleDashboard dashboard, IEnumerable<CarView> cars, TaigaHaul.Missions.Timer? timer)
     {
         var sw = towCarGui.AddComponent<TowPanelSwitch>();
         sw.panel = towGui;
@@ -68,6 +68,7 @@ public static class TowHud
             if (tow != null)
             {
                 tow.attachCar = attach;
+                tow.timer = timer;
                 tow.towObject = dashboard.towButton?.sceneObject;
                 tow.towCollider = car.transform.GetComponentsInChildren<Platform.Simulation.Collider>(true).FirstOrDefault(c => c.name == "towCollider");
                 attach.onClick.AddPersistentCall(tow, nameof(TowController.ClickedDetach));

@@ -109,6 +109,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         Rlgl.EnableBackfaceCulling();
         if (queue.texts.Count > 0) text.Draw(queue.texts, queue.eye, queue.eyeRotation);
+        if (queue.overlayTexts.Count > 0) text.Draw(queue.overlayTexts, queue.eye, queue.eyeRotation, overScene: true);
         RL.EndMode3D();
 
         if (Record is not null) { Record.camera = camera3D; Record.lit = litMat; Record.litInstanced = instMat; }

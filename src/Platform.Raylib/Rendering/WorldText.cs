@@ -6,7 +6,7 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Draws <see cref="TextMesh"/> labels as textured glyph quads in the 3D pass, so the ground and trees hide them
-/// like anything else. Uses a system TrueType font when one is installed, Raylib's built-in font otherwise.
+/// like anything else; labels with a sorting order are drawn last, over the scene. Uses a system TrueType font when one is installed, Raylib's built-in font otherwise.
 /// </summary>
 internal sealed unsafe class WorldText
 {
@@ -39,14 +39,17 @@ internal sealed unsafe class WorldText
 
     public void Unload() { if (ownFont) RL.UnloadFont(font); }
 
-    public void Draw(List<TextMesh> texts, Vector3 eye, Quaternion eyeRotation)
+    /// <param name="overScene">Draw without the depth test, over everything already drawn.</param>
+    public void Draw(List<TextMesh> texts, Vector3 eye, Quaternion eyeRotation, bool overScene = false)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
+        if (overScene) Rlgl.DisableDepthTest();
         foreach (var tm in texts) DrawOne(tm, eye, eyeRotation);
         Rlgl.DrawRenderBatchActive();
+        if (overScene) Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();

@@ -5,24 +5,37 @@ namespace Platform;
 /// components (the session, the pool, the sound player). Read under another engine, or after the stored
 /// object was destroyed, it is empty, so a test that runs engine after engine on one thread never reaches
 /// a component of an engine that is gone. Keep it in a [ThreadStatic] field: one engine runs per thread.
+/// A scene object or component is held weakly: its scene keeps it alive while it lives, and an accessor that
+/// nobody reads again after a scene change must not keep the whole old scene in memory.
 /// </summary>
 public struct EngineLocal<T> where T : class
 {
     private T? value;
-    private Engine? owner;
+    private WeakReference<EngineObject>? sceneValue;
+    private WeakReference<Engine>? owner;
 
     public T? Value
     {
         readonly get
         {
-            if (value is null || owner is null || !ReferenceEquals(owner, Engine.Current)) return null;
-            if (value is EngineObject o && !EngineObject.IsAlive(o)) return null;
+            if (owner is null || !owner.TryGetTarget(out var e) || !ReferenceEquals(e, Engine.Current)) return null;
+            if (sceneValue is not null)
+                return sceneValue.TryGetTarget(out var o) && EngineObject.IsAlive(o) ? o as T : null;
             return value;
         }
         set
         {
-            this.value = value;
-            owner = value is null ? null : Engine.Current;
+            if (value is EngineObject o)
+            {
+                this.value = null;
+                sceneValue = new WeakReference<EngineObject>(o);
+            }
+            else
+            {
+                this.value = value;
+                sceneValue = null;
+            }
+            owner = value is null || Engine.Current is not { } current ? null : new WeakReference<Engine>(current);
         }
     }
 }

@@ -41,9 +41,47 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode k) => down.Contains(k);
     public bool GetKeyUp(KeyCode k) => up.Contains(k);
 
+    /// <summary>
+    /// While set the game sees nothing pressed, touched or moved; the keys really held are remembered, so a key
+    /// held through the block counts as pressed only once it is let go and pressed again.
+    /// </summary>
+    public bool blocked { get; private set; }
+
+    internal void SetBlocked(bool on)
+    {
+        if (blocked == on) return;
+        blocked = on;
+        if (on) Blank();
+    }
+
+    private void Blank()
+    {
+        foreach (var k in held) previous.Add(k);
+        held.Clear();
+        down.Clear();
+        up.Clear();
+        typed.Clear();
+        touches.Clear();
+        scriptedTouches.Clear();
+        touch0WasDown = false;
+        mouseScroll = 0f;
+        mouseDelta = Vector2.Zero;
+        padLeft = padRight = Vector2.Zero;
+        padLeftTrigger = padRightTrigger = 0f;
+    }
+
     /// <summary>Called by the engine after the source polled: works out presses, releases and touches of this frame.</summary>
     internal void EndPoll()
     {
+        if (blocked)
+        {
+            previous.Clear();
+            foreach (var k in held) previous.Add(k);
+            lastMouse = mousePosition;
+            hadMouse = true;
+            Blank();
+            return;
+        }
         down.Clear();
         up.Clear();
         foreach (var k in held) if (!previous.Contains(k)) down.Add(k);

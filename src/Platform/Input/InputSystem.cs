@@ -36,6 +36,20 @@ public sealed class InputSystem
 
     public IEnumerable<string> BoundAxes => keyBindings.Keys;
 
+    /// <summary>
+    /// Shuts the game's input off (and on again): while a loading curtain is up nothing under it may take a key,
+    /// a click, a stick or an on-screen axis. Takes effect at once, for the rest of the frame too.
+    /// </summary>
+    public bool blocked
+    {
+        get => State.blocked;
+        set
+        {
+            State.SetBlocked(value);
+            if (value) smoothed.Clear();
+        }
+    }
+
     internal void Frame(IInputSource? source, float unscaledDt)
     {
         State.BeginPoll();
@@ -69,6 +83,7 @@ public sealed class InputSystem
     /// <summary>An axis in [−1, 1]: keys (smoothed), the pad and the on-screen value of that name, added and clamped.</summary>
     public float GetAxis(string name)
     {
+        if (blocked) return 0f;
         switch (name)
         {
             case "Mouse X": return State.mouseDelta.X * 0.1f;
@@ -81,6 +96,7 @@ public sealed class InputSystem
 
     public float GetAxisRaw(string name)
     {
+        if (blocked) return 0f;
         float keys = keyBindings.TryGetValue(name, out var pairs) ? RawKeys(pairs) : 0f;
         return Combine(name, keys);
     }
@@ -95,7 +111,7 @@ public sealed class InputSystem
     private static float DeadZone(float v) => MathF.Abs(v) < 0.15f ? 0f : v;
 
     /// <summary>The value an on-screen stick or slider published under this name.</summary>
-    public float GetVirtual(string name) => virtualAxes.TryGetValue(name, out var v) ? v : 0f;
+    public float GetVirtual(string name) => !blocked && virtualAxes.TryGetValue(name, out var v) ? v : 0f;
 
     public void SetVirtual(string name, float value) => virtualAxes[name] = Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f);
 

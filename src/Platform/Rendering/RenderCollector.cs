@@ -79,8 +79,13 @@ public static class RenderCollector
             if (d > CullDistance(camera, text.sceneObject.layer, far) || text.AlphaAt(d) <= 0.003f) continue;
             float reach = text.lineHeight * Math.Max(1, text.text.Length);
             if (!frustum.Intersects(new Bounds(p, new Vector3(reach * 2f)))) continue;
-            q.texts.Add(text);
+            (text.sortingOrder > 0 ? q.overlayTexts : q.texts).Add(text);
         }
+        // Drawn without the depth test, so the order alone decides what lies on top: by sorting order, far first.
+        if (q.overlayTexts.Count > 1)
+            q.overlayTexts.Sort((a, b) => a.sortingOrder != b.sortingOrder
+                ? a.sortingOrder.CompareTo(b.sortingOrder)
+                : Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
 
         // Near first: the depth test then throws away most hidden pixels before they are shaded.
         q.opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));

@@ -14,6 +14,8 @@ public sealed class RenderQueue
     public readonly List<DrawItem> transparent = new();
     public readonly List<InstanceBatch> batches = new();
     public readonly List<TextMesh> texts = new();
+    /// <summary>Texts with a sorting order above 0, drawn over the finished scene, in order.</summary>
+    public readonly List<TextMesh> overlayTexts = new();
     private readonly List<InstanceBatch> pool = new();
 
     // What culling did, for tests and the benchmark.
@@ -23,7 +25,7 @@ public sealed class RenderQueue
     public void Clear()
     {
         camera = null;
-        opaque.Clear(); transparent.Clear(); texts.Clear();
+        opaque.Clear(); transparent.Clear(); texts.Clear(); overlayTexts.Clear();
         foreach (var b in batches) { b.count = 0; pool.Add(b); }
         batches.Clear();
         culledByDistance = culledByFrustum = culledByMask = 0;

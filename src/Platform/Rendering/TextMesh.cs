@@ -19,6 +19,11 @@ public sealed class TextMesh : Behaviour
     public float fadeStartDistance;
     /// <summary>Invisible from this distance on.</summary>
     public float fadeEndDistance;
+    /// <summary>
+    /// 0 draws the text in the scene, hidden by what stands before it; above 0 it is drawn over the whole scene
+    /// after everything else (higher orders last), as floating labels that must never hide behind scenery.
+    /// </summary>
+    public int sortingOrder;
 
     public float lineHeight => characterSize * fontSize * 0.1f;
 

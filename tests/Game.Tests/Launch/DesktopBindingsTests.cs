@@ -22,16 +22,18 @@ public class DesktopBindingsTests
     }
 
     [Fact]
-    public void The_controls_help_names_the_keys_as_they_are_bound_and_the_tow_keys_move_no_axis()
+    public void The_controls_help_names_the_keys_as_they_are_bound_and_the_tow_keys_are_free_of_every_other_binding()
     {
         var rows = DesktopBindings.HelpRows();
         foreach (var (axis, neg, pos) in DesktopBindings.Keys.Where(k => k.axis.StartsWith("Rotation", StringComparison.Ordinal)).GroupBy(k => k.axis).Select(g => g.First()))
-            Assert.Contains(rows, r => r.keys.Contains($"{DesktopBindings.Name(neg)} / {DesktopBindings.Name(pos)}", StringComparison.Ordinal));
-        var bound = DesktopBindings.Keys.SelectMany(k => new[] { k.negative, k.positive }).ToHashSet();
+            Assert.Contains(rows, r => r.keys.Contains($"{DesktopBindings.KeyName(neg)} / {DesktopBindings.KeyName(pos)}", StringComparison.Ordinal));
+        var bound = DesktopBindings.Keys.SelectMany(k => new[] { k.negative, k.positive })
+            .Concat(new[] { DesktopBindings.DiffLock.key, DesktopBindings.LowGear.key, DesktopBindings.Rescue.key, DesktopBindings.RescuePay.key, KeyCode.T })
+            .ToHashSet();
         foreach (var key in new[] { TaigaHaul.Towing.TowKeys.Hitch, TaigaHaul.Towing.TowKeys.Winch, TaigaHaul.Towing.TowKeys.WinchPull })
         {
             Assert.DoesNotContain(key, bound);
-            Assert.Contains(rows, r => r.keys.StartsWith(DesktopBindings.Name(key), StringComparison.Ordinal));
+            Assert.Contains(rows, r => r.keys.StartsWith(DesktopBindings.KeyName(key), StringComparison.Ordinal));
         }
     }
 }

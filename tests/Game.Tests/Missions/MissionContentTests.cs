@@ -81,14 +81,27 @@ public class MissionContentTests
     }
 
     [Fact]
-    public void TheTablesEndWithoutALineFeed()
+    public void TheShippedTablesSavedWithAClosingLineBreakStillGiveEveryMissionAndNoError()
     {
-        // A line feed at the end would be an empty last mission and stop the parse.
-        foreach (var file in new[] { MissionContent.StoryMissions, MissionContent.CareerMissions })
+        // An editor that ends every file with a line break must not turn the tables into "no missions".
+        string dir = Directory.CreateTempSubdirectory("th-tables-").FullName;
+        string keep = MissionContent.DataFolder;
+        try
         {
-            string text = File.ReadAllText(Path.Combine(MissionContent.DataFolder, file));
-            Assert.False(text.EndsWith('\n'), file);
-            Assert.DoesNotContain('\r', text);
+            foreach (var file in Directory.GetFiles(keep))
+                File.WriteAllText(Path.Combine(dir, Path.GetFileName(file)), File.ReadAllText(file).TrimEnd('\n') + "\n");
+            MissionContent.DataFolder = dir;
+            using var f = LoadedLevel(out bool ok);
+            Assert.True(ok, string.Join("\n", f.Errors));
+            Assert.Empty(f.Errors);
+            Assert.Null(f.Controller.tablesProblem);
+            Assert.Equal((20, 20), (f.Controller.story.Length, f.Controller.career.Length));
+            Assert.All(f.Controller.story.Concat(f.Controller.career), t => Assert.NotNull(t.FinishPosition));
+        }
+        finally
+        {
+            MissionContent.DataFolder = keep;
+            Directory.Delete(dir, true);
         }
     }
 

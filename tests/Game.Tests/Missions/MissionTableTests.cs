@@ -55,13 +55,25 @@ public class MissionTableTests
         Assert.Null(tasks[3]);
     }
 
-    [Fact]
-    public void ATrailingLineFeedIsAnEmptyLastLine()
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void ALineBreakAfterTheLastLineEndsItAndAddsNoMission(string ending)
     {
-        Assert.False(MissionTable.Parse("1,DerevnyaCenter,DerevnyaYug,100,0,0,Default,x,d\n", null, out var tasks, out string error));
-        Assert.StartsWith("Mission table line 2:", error);
+        string text = "1,DerevnyaCenter,DerevnyaYug,100,0,0,Default,x,a\n2,DerevnyaYug,ZabroshkiYug,200,1,0,No,x,b" + ending;
+        Assert.True(MissionTable.Parse(text, null, out var tasks, out string error), error);
         Assert.Equal(2, tasks.Length);
-        Assert.NotNull(tasks[0]);
+        Assert.Equal(ItemType.No, tasks[1].actionRequired);
+    }
+
+    [Theory]
+    [InlineData("1,DerevnyaCenter,DerevnyaYug,100,0,0,Default,x,a\n\n3,DerevnyaYug,ZabroshkiYug,200,1,0,No,x,b", "story.txt line 2: the line is empty")]
+    [InlineData("1,DerevnyaCenter,DerevnyaYug,100,0,0,Default,x,a\n\n", "story.txt line 2: the line is empty")]
+    [InlineData("1,DerevnyaCenter,DerevnyaYug,100,0,0,Default,x,a\n2,DerevnyaYug,ZabroshkiYug,2OO,1,0,No,x,b", "story.txt line 2: the reward '2OO' is not a whole number")]
+    public void AnEmptyOrBadLineIsNamedByTheTableAndItsLine(string text, string expected)
+    {
+        Assert.False(MissionTable.Parse(text, null, out _, out string error, "story.txt"));
+        Assert.StartsWith(expected, error);
     }
 
     [Fact]

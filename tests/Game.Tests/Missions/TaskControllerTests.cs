@@ -94,52 +94,44 @@ public class TaskControllerTests
         f.Controller.MissionCompleted += () => throw new InvalidOperationException("timer broke");
         f.Controller.MissionCompleted += () => calls.Add("timers");
         f.Controller.CompleteMission();
+        Assert.Equal(new[] { "session", "timers" }, calls);
+        Assert.Single(f.Errors, e => e.Contains("timer broke"));
+    }
+
+    [Fact]
+    public void AMissionIsReportedCompleteOnceUntilTheNextOneIsSet()
+    {
+        using var f = Level();
+        f.Controller.SetMission(0);
+        int reports = 0;
+        f.Controller.MissionCompleted += () => reports++;
+        // The harvester and the finish may both ask, and a hull of several colliders asks once per collider.
         f.Controller.CompleteMission();
-        Assert.Equal(new[] { "session", "timers", "session", "timers" }, calls);
-        Assert.Equal(2, f.Errors.Count(e => e.Contains("timer broke")));
+        f.Controller.CompleteMission();
+        f.Controller.CompleteMission(0.1f);
+        for (int i = 0; i < 20; i++) f.Engine.Tick(0.02f);
+        Assert.Equal(1, reports);
+        f.Controller.SetMission(1);
+        f.Controller.CompleteMission();
+        Assert.Equal(2, reports);
     }
 
     [Theory]
-    [InlineData(5, 5, 6, true)]
-    [InlineData(14, 14, 15, true)]
-    [InlineData(15, 15, 15, false)]
-    [InlineData(4, 5, 5, false)]
-    [InlineData(3, 9, 9, false)]
-    public void FinishingTheHighestUnlockedMissionUpToFourteenUnlocksTheNextAndSaves(int mission, int highest, int after, bool saved)
+    [InlineData(5, 5)]
+    [InlineData(14, 14)]
+    [InlineData(4, 5)]
+    public void TheControllerOnlyReportsTheWinItUnlocksNothingAndSavesNothing(int mission, int highest)
     {
         using var f = Level();
         PlayerData.GameMode = GameMode.Career;
         PlayerData.missionLevel = mission;
         PlayerData.highestLevelCareer = highest;
         f.Controller.Init();
-        f.Controller.CompleteMission();
-        Assert.Equal(after, PlayerData.highestLevelCareer);
-        Assert.Equal(1, PlayerData.highestLevelStory);
-        Assert.Equal(saved, File.Exists(f.SavePath));
-        if (saved)
-        {
-            Assert.True(SaveFile.TryDecode(File.ReadAllBytes(f.SavePath), out var data, out _));
-            Assert.Equal(after, data.highestLevelCareer);
-        }
-    }
-
-    [Fact]
-    public void TheSessionRuleAndTheControllerRuleTogetherUnlockFromTheMissionBelowTheHighest()
-    {
-        using var f = Level();
-        PlayerData.missionLevel = 4;
-        PlayerData.highestLevelStory = 5;
-        f.Controller.Init();
-        // What the session's win sequence does first (it subscribes before anything else does).
-        f.Controller.MissionCompleted += () =>
-        {
-            if (PlayerData.missionLevel + 1 == PlayerData.HighestLevel && PlayerData.missionLevel <= 14) PlayerData.HighestLevel++;
-            f.Controller.AddGold(f.Controller.currentTask.reward);
-        };
         int gold = PlayerData.Gold;
         f.Controller.CompleteMission();
-        Assert.Equal(6, PlayerData.highestLevelStory);
-        Assert.Equal(gold + 400, PlayerData.Gold);
+        Assert.Equal(highest, PlayerData.highestLevelCareer);
+        Assert.Equal(gold, PlayerData.Gold);
+        Assert.False(File.Exists(f.SavePath), "the controller saved; saving a win is the session's");
     }
 
     [Fact]

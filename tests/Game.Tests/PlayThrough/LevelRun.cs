@@ -1,9 +1,12 @@
 using System.Numerics;
 using Platform.Simulation;
+using Platform.Ads;
+using TaigaHaul.LiveOps;
 using TaigaHaul.Boot;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
 using TaigaHaul.Session;
+using TaigaHaul.World;
 
 namespace Game.Tests.PlayThrough;
 
@@ -66,6 +69,75 @@ internal sealed class LevelRun : IDisposable
         Assert.True(button.interactable && button.sceneObject.activeInHierarchy, $"'{label}' cannot be clicked");
         button.onClick.Invoke();
     }
+
+    /// <summary>Presses a key for one frame and lets it go the next, as a player taps it.</summary>
+    public void Tap(KeyCode key)
+    {
+        Keys.Press(key);
+        Tick();
+        Keys.Release(key);
+        Tick();
+    }
+
+    /// <summary>Moves the mouse over the middle of a widget and clicks it, as a player would.</summary>
+    public void ClickOn(SceneObject widget)
+    {
+        var rect = ((RectTransform)widget.transform).screenRect;
+        Keys.MoveMouse(rect.center);
+        Tick();
+        Keys.Press(KeyCode.Mouse0);
+        Tick();
+        Keys.Release(KeyCode.Mouse0);
+        Tick(2);
+    }
+
+    /// <summary>Clicks the active widget of that name.</summary>
+    public void ClickOn(string name) =>
+        ClickOn(SceneObject.Find(name) is { activeInHierarchy: true } o ? o : throw new Xunit.Sdk.XunitException($"no '{name}' on screen"));
+
+    /// <summary>Wins the mission the way a truck arriving does: moved into the finish marker, whose trigger completes it.</summary>
+    public void WinByArriving()
+    {
+        EnsureHull();
+        // A mission with gates on the way opens its finish only once the truck has been through each of them.
+        if (SceneObject.FindObjectsOfType<CheckpointChain>().SingleOrDefault() is { } chain)
+            foreach (var gate in chain.checkpoints)
+            {
+                Place(gate.transform.position + Vector3.UnitY * 0.3f, Truck.rotation);
+                Assert.True(RunUntil(() => gate.Reached, 2f), $"mission {PlayerData.missionLevel}: the truck in gate '{gate.name}' did not pass it");
+            }
+        var finish = Tasks.FiishPrefab.transform;
+        Place(finish.position + Vector3.UnitY * 0.3f, Truck.rotation);
+        Assert.True(RunUntil(() => Time.timeScale == 0f && Gm.winMenu!.sceneObject.activeInHierarchy, 2f),
+            $"mission {PlayerData.missionLevel}: arriving at the finish did not win it");
+    }
+
+    /// <summary>Loses the mission in the river, and waits for the game-over screen.</summary>
+    public void LoseInTheRiver()
+    {
+        EnsureHull();
+        var water = MapInfo.Current!.loseVolumes.First(v => v.transform.parent!.name == "LoseWater");
+        var volume = water.GetComponent<BoxCollider>()!;
+        var bed = water.transform.TransformPoint(volume.center) - Vector3.UnitY * (volume.size.Y * 0.5f - 1.5f);
+        Place(bed, Truck.rotation);
+        Assert.True(RunUntil(() => Gm.lose_screen!.activeInHierarchy, 4f), $"mission {PlayerData.missionLevel}: the truck in the river was not lost");
+    }
+
+    /// <summary>
+    /// Closes the full-screen advert card a level start may show once the run has been through the menu, with
+    /// Escape as a player would; false when no card was up.
+    /// </summary>
+    public bool CloseAdvertIfShown()
+    {
+        if (PellAdsManager.Instance?.sdk is not HouseAdsSdk house || house.OpenCard is null) return false;
+        Tap(KeyCode.Escape);
+        Assert.Null(house.OpenCard);
+        return true;
+    }
+
+    /// <summary>Ticks until a level other than <paramref name="old"/> is being played.</summary>
+    public bool WaitForNewLevel(GameManager? old, float maxSeconds = 10f) =>
+        RunUntil(() => GameManager.instance is { } gm && !ReferenceEquals(gm, old) && !Loading.IsLoading && gm.playerCar is not null, maxSeconds);
 
     /// <summary>Puts the truck at a spot, stopped, as a tow back to the road would.</summary>
     public void Place(Vector3 position, Quaternion rotation)

@@ -42,7 +42,9 @@ public class StoryMissionOneTests
         Assert.Equal(task.FinishPosition!.position, marker.transform.position);
         var arrow = SceneObject.FindObjectOfType<TargetArrow>()!;
         Assert.True(arrow.sceneObject.activeInHierarchy);
-        Assert.Same(marker.transform, arrow.target);
+        // The arrow points at the mission's current target, the task controller, which starts on the finish.
+        Assert.Same(run.Tasks.transform, arrow.target);
+        Assert.Equal(marker.transform.position, arrow.target!.position);
         var aim = Vector3.Normalize(marker.transform.position - arrow.transform.position);
         Assert.True(Vector3.Dot(arrow.transform.forward, aim) > 0.99f, "the arrow does not point at the finish");
         Assert.True(Vector3.Distance(arrow.transform.position, run.Truck.position) < 8f, "the arrow is not over the truck");
@@ -238,6 +240,31 @@ public class StoryMissionOneTests
         Assert.Single(SceneObject.FindObjectsOfType<ParticleSystem>(), p => p.sceneObject.name.StartsWith("Explosion") && p.sceneObject.activeInHierarchy);
         run.RunUntil(() => run.Gm.lose_screen!.activeInHierarchy, 3f);
         Assert.Single(run.Engine.Log.Entries, e => e.Message == "Game Over");
+    }
+
+    [Theory]
+    [InlineData("lost first")]
+    [InlineData("finish first")]
+    public void A_truck_that_meets_the_river_and_the_finish_in_one_step_ends_the_level_one_way_only(string order)
+    {
+        using var run = new LevelRun(0, 1);
+        int gold = PlayerData.Gold;
+        var finish = run.Tasks.FiishPrefab.GetComponent<FinishMission>()!;
+        var water = MapInfo.Current!.loseVolumes.First(v => v.transform.parent!.name == "LoseWater").GetComponent<LoseTrigger>()!;
+        var hull = SceneObject.Create("FrameCollider", run.Truck, Vector3.Zero).AddComponent<BoxCollider>();
+        hull.sceneObject.tag = "Player";
+
+        if (order == "lost first") { water.OnTriggerEnter(hull); finish.OnTriggerEnter(hull); }
+        else { finish.OnTriggerEnter(hull); water.OnTriggerEnter(hull); }
+        run.Tick(150);
+
+        bool won = order == "finish first";
+        Assert.Equal(won ? gold + run.Tasks.currentTask.reward : gold, PlayerData.Gold);
+        Assert.Equal(won ? 2 : 1, PlayerData.HighestLevel);
+        Assert.Equal(won, run.Gm.winMenu!.sceneObject.activeInHierarchy);
+        Assert.Equal(!won, run.Gm.lose_screen!.activeInHierarchy);
+        Assert.Equal(!won, run.Gm.PlayerLost);
+        Assert.Equal(won ? 0 : 1, SceneObject.FindObjectsOfType<ParticleSystem>().Count(p => p.sceneObject.name.StartsWith("Explosion") && p.sceneObject.activeInHierarchy));
     }
 
     [Theory]

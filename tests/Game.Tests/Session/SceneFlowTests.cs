@@ -25,20 +25,32 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void Next_level_from_15_unlocks_16_saves_and_loads_that_mission()
+    public void Next_after_winning_15_saves_mission_16_as_the_one_played_and_loads_it()
     {
         using var f = new SessionFixture();
         f.StartMission(15, 15);
         var oldManager = f.Gm;
+        f.Tasks.CompleteMission();
+        Assert.Equal(16, PlayerData.HighestLevel);
         f.Gm.NextLevel();
         Assert.Equal(16, PlayerData.missionLevel);
-        Assert.Equal(16, PlayerData.HighestLevel);
         Assert.True(SaveFile.TryDecode(File.ReadAllBytes(PlayerData.instance.SavePath), out var saved, out _));
         Assert.Equal((16, 16), (saved.missionLevel, saved.highestLevelStory));
 
         for (int i = 0; i < 60 && GameManager.instance == oldManager; i++) f.Engine.Tick(SessionFixture.Dt);
         Assert.True(oldManager == null);
         Assert.Equal(1600, f.Tasks.currentTask.reward);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void Next_on_its_own_moves_on_without_unlocking_anything()
+    {
+        using var f = new SessionFixture();
+        f.StartMission(6, 6);
+        f.Gm.NextLevel();
+        Assert.Equal(7, PlayerData.missionLevel);
+        Assert.Equal(6, PlayerData.HighestLevel);
     }
 
     [Fact]

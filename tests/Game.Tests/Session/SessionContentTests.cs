@@ -14,7 +14,11 @@ public class SessionContentTests
         using var engine = new Engine();
         engine.Scenes.Register("Game", scene =>
         {
-            var points = new SceneObject("MissionPoints").AddComponent<MissionPoints>();
+            // Every place of the map, so each mission has its start and finish (a mission without a finish is refused).
+            var registry = new SceneObject("MissionPoints");
+            foreach (var type in Enum.GetValues<PointType>())
+                SceneObject.Create($"({(int)type}) {type}", registry.transform, new System.Numerics.Vector3((int)type * 10f, 0f, 5f));
+            var points = registry.AddComponent<MissionPoints>();
             var truck = new SceneObject("TRACK1");
             var car = truck.AddComponent<CarView>();
             car.type = CarType.TRACK1;

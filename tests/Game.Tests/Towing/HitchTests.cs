@@ -123,6 +123,28 @@ public class HitchTests
     }
 
     [DrivableVehicleFact]
+    public void A_truck_put_elsewhere_by_hand_takes_its_hitched_car_along_at_rest()
+    {
+        using var l = new Lined();
+        l.d.Click(l.attach);
+        l.run.Tick(30);
+        var truck = l.run.Truck;
+        var car = l.d.car;
+        var before = truck.InverseTransformPoint(car.transform.position);
+        // As a rescue puts a truck back on the road: 40 m on and turned a quarter.
+        var to = truck.position + TowDriving.Flat(truck.forward) * 40f + System.Numerics.Vector3.UnitY * 0.3f;
+        l.run.Place(to, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2f) * truck.rotation);
+        l.run.Tick(2);
+        Assert.True(System.Numerics.Vector3.Distance(before, truck.InverseTransformPoint(car.transform.position)) < 0.1f,
+            "the car did not come along with the truck");
+        l.run.Tick(60);
+        Assert.Same(car, l.d.tow.car);
+        Assert.True(l.d.tow.joint1!.currentSeparation < 0.05f, $"the hitch is {l.d.tow.joint1.currentSeparation:F2} m apart after the move");
+        float flying = (car.rb!.velocity - truck.GetComponent<Rigidbody>()!.velocity).Length();
+        Assert.True(flying < 1f, $"the car moves at {flying:F1} m/s against the truck after the move");
+    }
+
+    [DrivableVehicleFact]
     public void ATTACH_stays_off_with_the_car_under_one_tip_or_two_cars_under_the_two()
     {
         using var l = new Lined();
