@@ -131,7 +131,9 @@ public class WinchLogic : Behaviour
     {
         Log.Info("The Winch's been attached to " + (_hit.collider != null ? _hit.collider.name : "nothing"));
         _anchor = _hit.point;
-        if (!Physics.Raycast(_anchor + Vector3.UnitY * 0.01f, -Vector3.UnitY, GroundProbe, groundMask, QueryTriggerInteraction.Ignore))
+        // Looked for from just off the surface, or a trunk's own side would pass for the ground under it.
+        var probe = _anchor + _hit.normal * 0.05f + Vector3.UnitY * 0.01f;
+        if (!Physics.Raycast(probe, -Vector3.UnitY, GroundProbe, groundMask, QueryTriggerInteraction.Ignore))
         {
             // High on a wall or a trunk: tie it lower down, where a cable round a tree would hold.
             _anchor -= Vector3.UnitY * Correction;

@@ -161,4 +161,40 @@ public class WinchTests
         w.d.Click(w.Widget("WinchButton"));
         Assert.False(w.winch.Aiming, "WINCH did not cancel aiming");
     }
+
+    /// <summary>Puts the truck 16 m short of the tree nearest its start, facing it; returns the tree's foot.</summary>
+    private static Vector3 FaceNearestTree(LevelRun run)
+    {
+        var terrain = Terrain.activeTerrains.First();
+        var data = terrain.terrainData!;
+        var start = run.Truck.position;
+        var tree = data.treeInstances.Select(t => terrain.transform.position + t.position * data.size)
+            .MinBy(p => Vector3.DistanceSquared(new Vector3(p.X, 0f, p.Z), new Vector3(start.X, 0f, start.Z)));
+        var from = TowDriving.Flat(start - tree);
+        var at = tree + from * 16f;
+        at.Y = MapInfo.Current!.data.Ground(at.X, at.Z) + 0.4f;
+        run.Place(at, Mathf.LookRotation(-from, Vector3.UnitY));
+        run.Tick(90);
+        return tree;
+    }
+
+    [Theory]
+    [InlineData(1.2f, false)]
+    [InlineData(5f, true)]
+    public void A_click_on_a_tree_ties_the_cable_round_its_trunk_and_high_up_it_is_tied_2_5_m_lower(float height, bool corrected)
+    {
+        using var w = new Winching();
+        var tree = FaceNearestTree(w.run);
+        var aim = tree + new Vector3(0f, height, 0f);
+        Assert.True(w.AnchorAt(aim), "the click on the tree did not anchor the cable");
+        var anchor = w.winch.Anchor;
+        Assert.True(Vector3.Distance(new Vector3(anchor.X, 0f, anchor.Z), new Vector3(tree.X, 0f, tree.Z)) < 1f,
+            $"the cable is tied at {anchor}, not round the trunk at {tree}");
+        Assert.Equal(corrected, w.run.Engine.Log.Contains("Correction"));
+        Assert.InRange(anchor.Y - tree.Y, height - (corrected ? WinchLogic.Correction : 0f) - 0.6f, height - (corrected ? WinchLogic.Correction : 0f) + 0.6f);
+        w.run.Keys.Press(KeyCode.J);
+        w.run.Tick(60);
+        w.run.Keys.Release(KeyCode.J);
+        Assert.True(w.winch.Attached);
+    }
 }
