@@ -52,7 +52,7 @@ public static class CraneLever
         }
         else
         {
-            label.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(200f, 34f));
+            label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(200f, 34f));
             lowLabel.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-70f, 0f), new Vector2(130f, 30f));
             highLabel.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(70f, 0f), new Vector2(130f, 30f));
         }

@@ -24,17 +24,18 @@ public static class TowHud
         sw.panel = towGui;
 
         var panel = Image.Create("CranePanel", towGui.transform, Panel);
-        panel.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 20f), new Vector2(540f, 440f));
+        panel.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(540f, 480f));
         var title = Text.Create("Title", panel.transform, "CRANE", 30);
         title.color = new Color(1f, 0.83f, 0.3f);
         title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(300f, 40f));
-        var boom = CraneLever.Create(panel.transform, "BoomLever", "BOOM", new Vector2(50f, 200f), new Vector2(80f, 170f), true, true, "up", "down", CraneKeys.Boom);
-        var arm = CraneLever.Create(panel.transform, "ArmLever", "ARM", new Vector2(230f, 200f), new Vector2(80f, 170f), true, true, "out", "in", CraneKeys.Arm);
-        var rope = CraneLever.Create(panel.transform, "RopeLever", "ROPE", new Vector2(410f, 200f), new Vector2(80f, 170f), true, false, "down", "up", CraneKeys.Rope);
-        var slew = CraneLever.Create(panel.transform, "SlewLever", "SLEW", new Vector2(120f, 30f), new Vector2(300f, 70f), false, false, "left", "right", CraneKeys.Slew);
+        var boom = CraneLever.Create(panel.transform, "BoomLever", "BOOM", new Vector2(50f, 255f), new Vector2(80f, 170f), true, true, "up", "down", CraneKeys.Boom);
+        var arm = CraneLever.Create(panel.transform, "ArmLever", "ARM", new Vector2(230f, 255f), new Vector2(80f, 170f), true, true, "out", "in", CraneKeys.Arm);
+        var rope = CraneLever.Create(panel.transform, "RopeLever", "ROPE", new Vector2(410f, 255f), new Vector2(80f, 170f), true, false, "down", "up", CraneKeys.Rope);
+        var slew = CraneLever.Create(panel.transform, "SlewLever", "SLEW", new Vector2(120f, 62f), new Vector2(300f, 70f), false, false, "left", "right", CraneKeys.Slew);
 
         var attach = Button.Create("AttachButton", towGui.transform, TowController.ATTACH, Hitch, 34);
-        attach.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -370f), new Vector2(200f, 90f));
+        // Beside the Tow button at the foot of the right-hand column.
+        attach.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-250f, -590f), new Vector2(200f, 90f));
         attach.interactable = false;
         var hotkey = attach.sceneObject.AddComponent<ButtonHotkey>();
         hotkey.button = attach;
@@ -42,10 +43,16 @@ public static class TowHud
 
         var gearButton = Button.Create("TowGear", towCarGui.transform, "", Pad, 30);
         gearButton.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 320f), new Vector2(170f, 80f));
-        var gearLabel = gearButton.GetComponentInChildren<Text>(true)!;
-        gearLabel.text = "D     R";
+        gearButton.GetComponentInChildren<Text>(true)!.sceneObject.SetActive(false);
+        foreach (var (letter, x) in new[] { ("D", 0.16f), ("R", 0.84f) })
+        {
+            var t = Text.Create(letter, gearButton.transform, letter, 30);
+            t.color = Color.white;
+            t.raycastTarget = false;
+            t.rectTransform.Place(new Vector2(x, 0.5f), Vector2.Zero, new Vector2(40f, 40f));
+        }
         var gearTrack = Image.Create("Switch", gearButton.transform, new Color(0f, 0f, 0f, 0.4f));
-        gearTrack.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 34f));
+        gearTrack.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76f, 34f));
         gearTrack.raycastTarget = false;
         var gearKnob = Image.Create("Knob", gearTrack.transform, new Color(1f, 0.75f, 0.15f));
         gearKnob.rectTransform.Stretch();
@@ -95,14 +102,15 @@ public static class TowHud
         winch.dragKey = TowKeys.WinchPull;
 
         var aim = Button.Create("WinchButton", towCarGui, WinchPanel.Aim, Pad, 32);
-        aim.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -480f), new Vector2(200f, 90f));
+        // A second column beside the right-hand one, the cable's own buttons further in.
+        aim.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-250f, -480f), new Vector2(200f, 90f));
         var anchored = SceneObject.CreateUI("WinchAnchored", towCarGui);
         ((RectTransform)anchored.transform).Stretch();
         var pull = Button.Create("WinchPull", anchored.transform, "PULL", new Color(0.2f, 0.55f, 0.25f, 0.9f), 32);
-        pull.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-250f, -480f), new Vector2(200f, 90f));
+        pull.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-470f, -480f), new Vector2(200f, 90f));
         pull.sceneObject.AddComponent<EventTrigger>();
         var release = Button.Create("WinchRelease", anchored.transform, "RELEASE", Pad, 30);
-        release.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-470f, -480f), new Vector2(200f, 90f));
+        release.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-690f, -480f), new Vector2(200f, 90f));
         anchored.SetActive(false);
         winch.dragButton = pull;
         winch.stopButton = release;
