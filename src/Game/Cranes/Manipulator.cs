@@ -66,6 +66,13 @@ public class Manipulator : Behaviour
 
     public override void Start()
     {
+        // A crane shown without its levers (a showroom, a garage stage) has nothing to be worked by.
+        if (craneScollbar == null || handScrollbar == null || ropeScrollbar == null || craneUnit == null || handUnit == null
+            || ropeUnit == null || leftRope == null || rightRope == null || leftCrook == null || rightCrook == null)
+        {
+            enabled = false;
+            return;
+        }
         if (towController == null) towController = GetComponent<TowController>();
         if (towController != null)
         {

@@ -57,6 +57,12 @@ public class TowController : Behaviour
 
     public override void Start()
     {
+        // A tow truck shown without its controls (a showroom, a garage stage) has nothing to work the hitch with.
+        if (attachCar == null || towCollider == null || towTipLeft == null || towTipRight == null || carHand == null)
+        {
+            enabled = false;
+            return;
+        }
         damageTimer = 5f;
         cullDownTimer = 3f;
         attachCarText = attachCar?.GetComponentInChildren<Text>(true);
