@@ -181,7 +181,7 @@ public class WinchTests
     [Theory]
     [InlineData(1.2f, false)]
     [InlineData(5f, true)]
-    public void A_click_on_a_tree_ties_the_cable_round_its_trunk_and_high_up_it_is_tied_2_5_m_lower(float height, bool corrected)
+    public void A_click_on_a_tree_ties_the_cable_round_its_trunk_high_up_it_is_tied_2_5_m_lower_and_K_lets_it_go(float height, bool corrected)
     {
         using var w = new Winching();
         var tree = FaceNearestTree(w.run);
@@ -196,5 +196,9 @@ public class WinchTests
         w.run.Tick(60);
         w.run.Keys.Release(KeyCode.J);
         Assert.True(w.winch.Attached);
+        w.d.Tap(TowKeys.Winch);
+        Assert.False(w.winch.Attached, "K did not let the cable go");
+        w.d.Tap(TowKeys.Winch);
+        Assert.True(w.winch.Aiming, "K did not start aiming again");
     }
 }
