@@ -1,3 +1,5 @@
+using TaigaHaul.Progress;
+
 namespace TaigaHaul.LiveOps;
 
 /// <summary>
@@ -6,9 +8,9 @@ namespace TaigaHaul.LiveOps;
 /// </summary>
 public class PellAdsManager : Behaviour
 {
-    [ThreadStatic] private static EngineLocal<PellAdsManager> instance;
+    private static PellAdsManager? instance { get => EngineInstance<PellAdsManager>.Value; set => EngineInstance<PellAdsManager>.Value = value; }
 
-    public static PellAdsManager? Instance { get => instance.Value; private set => instance.Value = value; }
+    public static PellAdsManager? Instance { get => instance; private set => instance = value; }
 
     public override void Awake()
     {

@@ -59,16 +59,16 @@ public partial class GameManager : Behaviour
     private float t;
     public LoadingScreen? LodadScreen;
 
-    // One engine per thread, and "the loaded scene" belongs to that engine.
-    [ThreadStatic] private static EngineLocal<GameManager> _instance;
+    // The manager of "the loaded scene" is registered with the running engine.
+    private static GameManager? _instance { get => EngineInstance<GameManager>.Value; set => EngineInstance<GameManager>.Value = value; }
 
     /// <summary>The session of the loaded scene, found on first use.</summary>
     public static GameManager? instance
     {
         get
         {
-            if (_instance.Value == null) _instance.Value = FindObjectOfType<GameManager>();
-            return _instance.Value;
+            if (_instance == null) _instance = FindObjectOfType<GameManager>();
+            return _instance;
         }
     }
 
@@ -76,7 +76,7 @@ public partial class GameManager : Behaviour
 
     public override void Awake()
     {
-        _instance.Value = this;
+        _instance = this;
         // Every truck of the level loses grip while the mud and snow zones say it is in the dirt.
         VehicleController.MudHook = () => inDirt;
         pull!.Init();

@@ -1,4 +1,5 @@
 using System.Collections;
+using TaigaHaul.Progress;
 
 namespace TaigaHaul.Session;
 
@@ -10,16 +11,16 @@ public class Loading : Behaviour
 {
     public SceneObject? Back;
     public Slider? Progress;
-    [ThreadStatic] private static EngineLocal<Loading> instance;
+    private static Loading? instance { get => EngineInstance<Loading>.Value; set => EngineInstance<Loading>.Value = value; }
 
     /// <summary>The loader of the current scene; a scene without one gets a bare loader made on the spot.</summary>
     public static Loading Instance
     {
         get
         {
-            if (instance.Value == null) instance.Value = FindObjectOfType<Loading>();
-            if (instance.Value == null) instance.Value = new SceneObject("Loading").AddComponent<Loading>();
-            return instance.Value!;
+            if (instance == null) instance = FindObjectOfType<Loading>();
+            if (instance == null) instance = new SceneObject("Loading").AddComponent<Loading>();
+            return instance!;
         }
     }
 

@@ -3,7 +3,6 @@ using TaigaHaul.Progress;
 
 namespace Game.Tests.Menus;
 
-[Collection(PlayerDataState.Name)]
 public class GarageTests
 {
     private static MenuFixture CareerGarage(bool development = false)

@@ -21,7 +21,6 @@ internal sealed class LevelRun : IDisposable
 
     public LevelRun(int mode, int mission)
     {
-        PlayerData.ResetClassState();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, Input = Keys });
         GameBoot.Register(Engine);
         Assert.True(GameBoot.PrepareMission(mode, mission, out string error), error);
@@ -97,7 +96,6 @@ internal sealed class LevelRun : IDisposable
     public void Relaunch()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, Input = Keys });
         PlayerData.Ensure();
     }
@@ -105,7 +103,6 @@ internal sealed class LevelRun : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

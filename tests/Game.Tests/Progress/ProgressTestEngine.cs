@@ -3,7 +3,7 @@ using TaigaHaul.Progress;
 namespace Game.Tests.Progress;
 
 /// <summary>
-/// A headless engine in a fresh data folder with the progress reset to a fresh process, for tests that
+/// A headless engine in a fresh data folder (and so with the progress of a fresh process), for tests that
 /// touch the player data. Keeps the folder after the engine ends so a second "run" can reopen it.
 /// </summary>
 public sealed class ProgressTestEngine : IDisposable
@@ -18,7 +18,6 @@ public sealed class ProgressTestEngine : IDisposable
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "taigahaul-test-" + Guid.NewGuid().ToString("N"));
         Development = development;
-        PlayerData.ResetClassState();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = development, Input = Keys });
     }
 
@@ -28,7 +27,6 @@ public sealed class ProgressTestEngine : IDisposable
     public void Relaunch()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = Development, Input = Keys });
     }
 
@@ -39,7 +37,6 @@ public sealed class ProgressTestEngine : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -86,7 +86,8 @@ public class SaveFileRobustnessTests
         pd.SaveData();
         var cars = pd.playerCars;
 
-        File.WriteAllBytes(t.SavePath, Broken(kind));
+        // The file and every copy of it break together, so there is nothing to restore from.
+        foreach (var copy in Directory.GetFiles(t.DataDir, "playerDatav0_1.dat*")) File.WriteAllBytes(copy, Broken(kind));
         pd.LoadData();
 
         Assert.Equal(7, PlayerData.highestLevelStory);
@@ -153,12 +154,14 @@ public class SaveFileRobustnessTests
         string tmp = Path.Combine(t.DataDir, $".playerDatav0_1.dat.{Environment.ProcessId}.tmp");
         Directory.CreateDirectory(tmp);
         PlayerData.highestLevelStory = 6;
-        var ex = Assert.ThrowsAny<Exception>(() => pd.SaveData());
-        Assert.True(ex is IOException or UnauthorizedAccessException, ex.ToString());
+        pd.SaveData();
+        Assert.StartsWith("Progress cannot be saved: ", ProgressStatus.Current.Message);
+        Assert.Contains(t.Errors, e => e.Contains("Progress cannot be saved"));
         Assert.Equal(good, File.ReadAllBytes(t.SavePath));
         Directory.Delete(tmp);
 
         pd.SaveData();
+        Assert.Null(ProgressStatus.Current.SaveFailure);
         Assert.True(SaveFile.TryDecode(File.ReadAllBytes(t.SavePath), out var back, out _));
         Assert.Equal(6, back.highestLevelStory);
     }
