@@ -27,6 +27,7 @@ public static class MenuScene
 
         var menu = MenuLayout.Build(canvas, nav, garage, garagePanel);
         menu.CrossPromo = canvas.sceneObject.AddComponent<CrossPromoBanner>();
+        ProgressStatusBanner.Build(canvas.transform);
         BuildCurtain();
         yield return 1f;
     }

@@ -59,7 +59,7 @@ public class PlayerData : Behaviour
         set
         {
             var s = S;
-            s.gold = Math.Clamp(value, 0, ProgressRules.MaxGold);
+            s.gold = ProgressRules.Saturate(value);
             RaiseGuarded(s.GoldChanged, nameof(GoldChanged));
         }
     }
@@ -269,7 +269,7 @@ public class PlayerData : Behaviour
     private static int StoredGold()
     {
         int stored = Prefs.GetInt(GoldKey);
-        int gold = Math.Clamp(stored, 0, ProgressRules.MaxGold);
+        int gold = ProgressRules.Saturate(stored);
         if (gold != stored) Log.Warning($"Stored gold {stored} is outside 0..{ProgressRules.MaxGold}; set to {gold}");
         return gold;
     }

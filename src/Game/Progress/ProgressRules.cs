@@ -17,6 +17,9 @@ public static class ProgressRules
     /// </summary>
     public const int MaxGold = 999_999_999;
 
+    /// <summary>A gold sum brought into 0..<see cref="MaxGold"/>; add in <c>long</c> and pass the result here.</summary>
+    public static int Saturate(long gold) => (int)Math.Clamp(gold, 0L, MaxGold);
+
     /// <summary>Entries of each upgrade price table: levels 1 to 10 each have a next level for sale.</summary>
     public const int UpgradeSteps = 10;
 

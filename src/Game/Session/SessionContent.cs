@@ -64,6 +64,7 @@ public static class SessionContent
         lostLog.sceneObject.SetActive(false);
         BuildLoading();
         BuildDebugPanel(canvas.transform);
+        ProgressStatusBanner.Build(canvas.transform);
 
         var tc = new SceneObject("TaskController").AddComponent<TaskController>();
         tc.MP = points;

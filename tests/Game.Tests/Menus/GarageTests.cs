@@ -69,6 +69,26 @@ public class GarageTests
     }
 
     [Fact]
+    public void PagingOntoAVehicleForSaleShowsItButTheBoughtOneStaysTheDrivenOne()
+    {
+        using var f = CareerGarage();
+        f.Click("NextCar");
+        Assert.Equal(CarType.TRACK2, f.Menu.carType);
+        Assert.True(f.Garage.CarList[1].sceneObject.activeSelf, "the vehicle for sale is on show");
+        Assert.Equal("2600", f.Garage.CostText!.text);
+        Assert.Equal(CarType.TRACK1, PlayerData.instance.GetCurrentCar()!.type);
+
+        // Whatever saves next (a quit, a level started elsewhere) stores the truck the player owns as the driven one.
+        PlayerData.instance.SaveData();
+        Assert.Equal(new[] { CarType.TRACK1 }, f.ReadSave().cars.Where(c => c.current).Select(c => c.type));
+
+        PlayerData.Gold = 3000;
+        f.Click("BuyButton");
+        Assert.Equal(CarType.TRACK2, PlayerData.instance.GetCurrentCar()!.type);
+        Assert.Single(PlayerData.instance.playerCars, c => c.current);
+    }
+
+    [Fact]
     public void StatsFollowTheUpgradeLevels()
     {
         using var f = CareerGarage();

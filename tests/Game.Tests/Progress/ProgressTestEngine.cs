@@ -23,10 +23,16 @@ public sealed class ProgressTestEngine : IDisposable
 
     public string SavePath => Path.Combine(DataDir, "playerDatav0_1.dat");
 
-    /// <summary>Ends this run and starts another in the same folders, as quitting and relaunching the game would.</summary>
-    public void Relaunch()
+    public string SettingsPath => Path.Combine(DataDir, "settings.json");
+
+    /// <summary>
+    /// Ends this run and starts another in the same folders, as quitting and relaunching the game would;
+    /// <paramref name="meanwhile"/> runs between the two, with no engine, as whatever happens to the files while the game is closed.
+    /// </summary>
+    public void Relaunch(Action? meanwhile = null)
     {
         Engine.Dispose();
+        meanwhile?.Invoke();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = Development, Input = Keys });
     }
 
