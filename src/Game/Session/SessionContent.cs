@@ -64,7 +64,7 @@ public static class SessionContent
         lostLog.sceneObject.SetActive(false);
         BuildLoading();
         BuildDebugPanel(canvas.transform);
-        ProgressStatusBanner.Build(canvas.transform);
+        ProgressStatusBanner.Build(canvas.transform, belowTopPanel: true);
 
         var tc = new SceneObject("TaskController").AddComponent<TaskController>();
         tc.MP = points;
