@@ -228,12 +228,13 @@ public class PlayerData : Behaviour
     private static SaveCopy? ChooseCopy(SaveFiles files, SaveCopy main, out bool restored)
     {
         restored = false;
-        var backups = files.Backups.Select(SaveCopy.Read).ToList();
-        var newest = backups.FirstOrDefault(b => b.Readable);
-        if (main.Readable && !Altered(main, backups[0])) return main;
-        if (newest is null) return main.Readable ? main : null;
+        // The newest backup is read every time: it tells a save file changed behind the game's back from a good one.
+        var newest = SaveCopy.Read(files.Backups[0]);
+        if (main.Readable && !Altered(main, newest)) return main;
+        var good = new[] { newest }.Concat(files.Backups.Skip(1).Select(SaveCopy.Read)).FirstOrDefault(b => b.Readable);
+        if (good is null) return main.Readable ? main : null;
         restored = true;
-        return newest;
+        return good;
     }
 
     /// <summary>

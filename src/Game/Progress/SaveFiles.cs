@@ -41,8 +41,8 @@ internal sealed class SaveFiles
         var backups = Backups;
         try
         {
-            var newest = SaveCopy.Read(backups[0]);
-            if (newest.Readable && newest.Bytes.AsSpan().SequenceEqual(bytes)) return;
+            // Read as any copy is read, so that nothing but a plain file of a save's size is ever opened.
+            if (SaveCopy.Read(backups[0]).Bytes is { } newest && newest.AsSpan().SequenceEqual(bytes)) return;
             for (int i = backups.Count - 1; i > 0; i--)
                 if (File.Exists(backups[i - 1])) File.Move(backups[i - 1], backups[i], overwrite: true);
             AtomicFile.WriteAllBytes(backups[0], bytes);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TaigaHaul.Progress;
 using TaigaHaul.Progress.Nrbf;
 
@@ -164,5 +165,32 @@ public class SaveFileRobustnessTests
         Assert.Null(ProgressStatus.Current.SaveFailure);
         Assert.True(SaveFile.TryDecode(File.ReadAllBytes(t.SavePath), out var back, out _));
         Assert.Equal(6, back.highestLevelStory);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
+
+    [LinuxFact]
+    public void APipeAtTheSavePathIsUnreadableNotAHangAndIsKeptAsideBeforeTheNextSave()
+    {
+        string? failure = null;
+        var run = new Thread(() =>
+        {
+            try
+            {
+                using var t = new ProgressTestEngine();
+                Prefs.SetInt(PlayerData.GoldKey, 10);
+                if (MakeFifo(t.SavePath, Convert.ToUInt32("644", 8)) != 0) { failure = "mkfifo failed: " + Marshal.GetLastPInvokeError(); return; }
+                var pd = t.CreatePlayerData();
+                if (!t.Errors.Any(e => e.Contains("could not be read"))) failure = "the pipe was not reported";
+                pd.SaveData();
+                if (!SaveFile.TryDecode(File.ReadAllBytes(t.SavePath), out _, out _)) failure = "no save was written in its place";
+                if (Directory.GetFiles(t.DataDir, "playerDatav0_1.dat.unreadable-*").Length != 1) failure = "the pipe was not kept aside";
+            }
+            catch (Exception ex) { failure = ex.ToString(); }
+        }) { IsBackground = true };
+        run.Start();
+        Assert.True(run.Join(TimeSpan.FromSeconds(30)), "loading the progress hung on a pipe at the save path");
+        Assert.Null(failure);
     }
 }
