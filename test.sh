@@ -8,11 +8,13 @@ need_apt=()
 command -v Xvfb >/dev/null 2>&1 || need_apt+=(xvfb)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need_apt+=(libgl1-mesa-dri)
 dpkg -s libgl1 >/dev/null 2>&1 || need_apt+=(libgl1)
+# The typeface the UI looks for first; without it the window tests see the small built-in pixel font.
+[ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need_apt+=(fonts-dejavu-core)
 if [ ${#need_apt[@]} -gt 0 ]; then
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
   echo "installing: ${need_apt[*]}"
   $SUDO apt-get update -qq && DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq "${need_apt[@]}" >/dev/null \
-    || echo "warning: could not install ${need_apt[*]}; window tests will be skipped"
+    || echo "warning: could not install ${need_apt[*]}; window tests may be skipped or draw with the built-in font"
 fi
 if ! command -v dotnet >/dev/null 2>&1; then
   echo "error: the .NET 10 SDK is needed (https://dot.net); dotnet is not on PATH" >&2

@@ -47,7 +47,7 @@ public static class ShowcaseScene
             var p = focus + new Vector3(-9f + (i % 3) * 1.6f, 0f, 6f + (i / 3) * 1.6f);
             p.Y = terrain.SampleHeight(p) + 0.6f;
             var crateColor = i % 2 == 0 ? new Color(0.62f, 0.43f, 0.22f) : new Color(0.3f, 0.42f, 0.5f);
-            Prop("Crate " + i, BoxMesh(new Vector3(1.2f), crateColor), p, Mathf.Euler(0f, i * 17f, 0f));
+            Prop("Crate " + i, MeshBuilder.BoxMesh(new Vector3(1.2f), crateColor), p, Mathf.Euler(0f, i * 17f, 0f));
         }
         var logs = focus + new Vector3(8f, 0f, 9f);
         logs.Y = terrain.SampleHeight(logs);
@@ -194,17 +194,14 @@ public static class ShowcaseScene
 
     public static TreePrototype SprucePrototype()
     {
-        var near = new MeshBuilder { color = new Color(0.36f, 0.24f, 0.14f) };
-        near.Frustum(Vector3.Zero, 0.28f, 0.18f, 2.6f, 5, caps: false);
-        near.color = new Color(0.13f, 0.3f, 0.15f);
-        near.Frustum(new Vector3(0, 1.8f, 0), 2.4f, 0f, 5.2f, 7, caps: false);
-        near.color = new Color(0.15f, 0.34f, 0.17f);
-        near.Frustum(new Vector3(0, 4.6f, 0), 1.7f, 0f, 4.4f, 7, caps: false);
-        near.color = new Color(0.17f, 0.38f, 0.19f);
-        near.Frustum(new Vector3(0, 7.4f, 0), 1.0f, 0f, 3.6f, 6, caps: false);
+        var near = new MeshBuilder();
+        Cone(near, Vector3.Zero, 0.28f, 0.18f, 2.6f, 5, new Color(0.36f, 0.24f, 0.14f));
+        Cone(near, new Vector3(0, 1.8f, 0), 2.4f, 0f, 5.2f, 7, new Color(0.13f, 0.3f, 0.15f));
+        Cone(near, new Vector3(0, 4.6f, 0), 1.7f, 0f, 4.4f, 7, new Color(0.15f, 0.34f, 0.17f));
+        Cone(near, new Vector3(0, 7.4f, 0), 1.0f, 0f, 3.6f, 6, new Color(0.17f, 0.38f, 0.19f));
         // Far away a spruce is a dark three-sided spike: three triangles, the same silhouette.
-        var far = new MeshBuilder { color = new Color(0.14f, 0.31f, 0.16f) };
-        far.Frustum(new Vector3(0, 0.6f, 0), 2.2f, 0f, 10.4f, 3, caps: false);
+        var far = new MeshBuilder();
+        Cone(far, new Vector3(0, 0.6f, 0), 2.2f, 0f, 10.4f, 3, new Color(0.14f, 0.31f, 0.16f));
         return new TreePrototype
         {
             name = "Spruce",
@@ -216,50 +213,49 @@ public static class ShowcaseScene
         };
     }
 
-    public static Mesh BoxMesh(Vector3 size, Color color)
-    {
-        var b = new MeshBuilder { color = color };
-        b.Box(Vector3.Zero, size);
-        return b.ToMesh("Box");
-    }
+    /// <summary>An open cone or cut cone of one colour standing on <paramref name="baseCenter"/> along +Y.</summary>
+    private static void Cone(MeshBuilder b, Vector3 baseCenter, float bottomRadius, float topRadius, float height, int sides, Color color) =>
+        b.Tube(baseCenter, baseCenter + new Vector3(0, height, 0), bottomRadius, topRadius, sides, _ => color,
+            ring: new Ring(Vector3.UnitX, Vector3.UnitZ));
+
+    /// <summary>A wheel or a log: a closed cylinder along X.</summary>
+    private static void Wheel(MeshBuilder b, Vector3 center, float radius, float width, int sides, Color color) =>
+        b.Cylinder(center, Vector3.UnitX, radius, width, sides, color, ring: new Ring(Vector3.UnitY, Vector3.UnitZ));
 
     /// <summary>A blocky timber truck: cab, frame, bunks, crane post and boom, six wheels. Faces +Z.</summary>
     public static Mesh TruckMesh()
     {
-        var b = new MeshBuilder { color = new Color(0.75f, 0.14f, 0.1f) };
-        b.Box(new Vector3(0f, 2.0f, 3.0f), new Vector3(2.5f, 1.9f, 2.0f));     // cab
-        b.color = new Color(0.2f, 0.3f, 0.38f);
-        b.Box(new Vector3(0f, 2.2f, 4.02f), new Vector3(2.2f, 0.9f, 0.06f));   // windscreen
-        b.color = new Color(0.22f, 0.22f, 0.23f);
-        b.Box(new Vector3(0f, 1.0f, -0.5f), new Vector3(1.6f, 0.45f, 8.6f));   // frame
-        b.color = new Color(0.85f, 0.62f, 0.12f);
-        b.Box(new Vector3(0f, 1.35f, 2.0f - 0.1f), new Vector3(2.4f, 0.3f, 0.3f));
+        var b = new MeshBuilder();
+        var paint = new Color(0.75f, 0.14f, 0.1f);
+        var glass = new Color(0.2f, 0.3f, 0.38f);
+        var frame = new Color(0.22f, 0.22f, 0.23f);
+        var crane = new Color(0.85f, 0.62f, 0.12f);
+        b.Box(new Vector3(0f, 2.0f, 3.0f), new Vector3(2.5f, 1.9f, 2.0f), paint);     // cab
+        b.Box(new Vector3(0f, 2.2f, 4.02f), new Vector3(2.2f, 0.9f, 0.06f), glass);   // windscreen
+        b.Box(new Vector3(0f, 1.0f, -0.5f), new Vector3(1.6f, 0.45f, 8.6f), frame);   // frame
+        b.Box(new Vector3(0f, 1.35f, 2.0f - 0.1f), new Vector3(2.4f, 0.3f, 0.3f), crane);
         foreach (var z in new[] { -1.0f, -3.6f })
         {
-            b.Box(new Vector3(0f, 1.45f, z), new Vector3(2.5f, 0.22f, 0.3f));   // bunk
-            b.Box(new Vector3(-1.15f, 2.3f, z), new Vector3(0.15f, 1.6f, 0.15f));
-            b.Box(new Vector3(1.15f, 2.3f, z), new Vector3(0.15f, 1.6f, 0.15f));
+            b.Box(new Vector3(0f, 1.45f, z), new Vector3(2.5f, 0.22f, 0.3f), crane);   // bunk
+            b.Box(new Vector3(-1.15f, 2.3f, z), new Vector3(0.15f, 1.6f, 0.15f), crane);
+            b.Box(new Vector3(1.15f, 2.3f, z), new Vector3(0.15f, 1.6f, 0.15f), crane);
         }
-        b.color = new Color(0.85f, 0.62f, 0.12f);
-        b.Box(new Vector3(0f, 2.6f, 1.4f), new Vector3(0.4f, 2.6f, 0.4f));      // crane post
-        b.Box(new Vector3(0f, 4.1f, -0.6f), new Vector3(0.3f, 0.3f, 4.4f), Mathf.Euler(-12f, 0f, 0f));
-        b.color = new Color(0.08f, 0.08f, 0.08f);
+        b.Box(new Vector3(0f, 2.6f, 1.4f), new Vector3(0.4f, 2.6f, 0.4f), crane);      // crane post
+        b.Box(new Vector3(0f, 4.1f, -0.6f), new Vector3(0.3f, 0.3f, 4.4f), crane, Mathf.Euler(-12f, 0f, 0f));
         foreach (var z in new[] { 3.0f, -1.6f, -3.1f })
             foreach (var x in new[] { -1.2f, 1.2f })
-                b.Wheel(new Vector3(x, 0.55f, z), 0.55f, 0.45f, 10);
+                Wheel(b, new Vector3(x, 0.55f, z), 0.55f, 0.45f, 10, new Color(0.08f, 0.08f, 0.08f));
         return b.ToMesh("Timber truck");
     }
 
     public static Mesh LogPileMesh()
     {
-        var b = new MeshBuilder { color = new Color(0.55f, 0.4f, 0.25f) };
+        var b = new MeshBuilder();
         int k = 0;
         for (int row = 0; row < 3; row++)
             for (int i = 0; i < 4 - row; i++, k++)
-            {
-                b.color = k % 2 == 0 ? new Color(0.55f, 0.4f, 0.25f) : new Color(0.48f, 0.35f, 0.22f);
-                b.Wheel(new Vector3(0f, 0.35f + row * 0.6f, -1.2f + i * 0.7f + row * 0.35f), 0.33f, 5f, 8);
-            }
+                Wheel(b, new Vector3(0f, 0.35f + row * 0.6f, -1.2f + i * 0.7f + row * 0.35f), 0.33f, 5f, 8,
+                    k % 2 == 0 ? new Color(0.55f, 0.4f, 0.25f) : new Color(0.48f, 0.35f, 0.22f));
         return b.ToMesh("Log pile");
     }
 }

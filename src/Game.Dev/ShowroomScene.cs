@@ -18,8 +18,8 @@ public static class ShowroomScene
         var ground = new SceneObject("Terrain") { tag = "Terrain" };
         ground.AddComponent<Platform.Simulation.BoxCollider>().center = new Vector3(0, -0.1f, 0);
         ground.GetComponent<Platform.Simulation.BoxCollider>()!.size = new Vector3(160f, 0.2f, 80f);
-        VehicleParts.Show(ground, new MeshKit().Box(new Vector3(0, -0.1f, 0), new Vector3(160f, 0.2f, 80f), Color.Hex("#6f7f4a")).Build("Yard"));
-        var yard = new MeshKit();
+        VehicleParts.Show(ground, VehicleParts.Kit().Box(new Vector3(0, -0.1f, 0), new Vector3(160f, 0.2f, 80f), Color.Hex("#6f7f4a")).ToMesh("Yard"));
+        var yard = VehicleParts.Kit();
         for (int i = -7; i <= 7; i++) yard.Box(new Vector3(i * 7.5f, 0.005f, -4f), new Vector3(0.15f, 0.01f, 12f), Color.Hex("#d9d2b0"));
         VehicleParts.Mesh(ground.transform, "Lines", Vector3.Zero, yard);
 

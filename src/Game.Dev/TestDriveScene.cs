@@ -19,20 +19,20 @@ public static class TestDriveScene
         var box = ground.AddComponent<BoxCollider>();
         box.center = new Vector3(0, -0.5f, 0);
         box.size = new Vector3(600f, 1f, 600f);
-        VehicleParts.Show(ground, new MeshKit().Box(new Vector3(0, -0.5f, 0), new Vector3(600f, 1f, 600f), Color.Hex("#6f7f4a")).Build("Yard"));
+        VehicleParts.Show(ground, VehicleParts.Kit().Box(new Vector3(0, -0.5f, 0), new Vector3(600f, 1f, 600f), Color.Hex("#6f7f4a")).ToMesh("Yard"));
 
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -15f * Mathf.Deg2Rad);
         var ramp = new SceneObject("Ramp");
         ramp.transform.SetPositionAndRotation(new Vector3(0, 2.5f, 60f), q);
         ramp.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 30f);
-        VehicleParts.Show(ramp, new MeshKit().Box(Vector3.Zero, new Vector3(10f, 1f, 30f), Color.Hex("#9b8a6a")).Build("Ramp"));
+        VehicleParts.Show(ramp, VehicleParts.Kit().Box(Vector3.Zero, new Vector3(10f, 1f, 30f), Color.Hex("#9b8a6a")).ToMesh("Ramp"));
         for (int i = 0; i < 6; i++)
         {
             var crate = new SceneObject("Crate" + i);
             crate.transform.position = new Vector3(-20f + i * 1.3f, 0.6f, 30f);
             crate.AddComponent<BoxCollider>().size = new Vector3(1.2f, 1.2f, 1.2f);
             crate.AddComponent<Rigidbody>().mass = 80f;
-            VehicleParts.Show(crate, new MeshKit().Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f), VehicleParts.Wood).Build("Crate"));
+            VehicleParts.Show(crate, VehicleParts.Kit().Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f), VehicleParts.Wood).ToMesh("Crate"));
         }
 
         var sun = new SceneObject("Sun").AddComponent<Light>();

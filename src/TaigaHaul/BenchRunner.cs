@@ -20,6 +20,7 @@ public static class BenchRunner
             Console.Error.WriteLine($"error: --bench: no benchmark named '{o.Bench}' (known: {string.Join(", ", All().Select(b => b.Name))})");
             return 2;
         }
+        BenchFolder.Root = o.DataDir;
         return bench.Run(o, Console.Out);
     }
 }

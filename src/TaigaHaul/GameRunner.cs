@@ -8,23 +8,36 @@ namespace TaigaHaul;
 /// <summary>Sets up the engine the command line asked for and runs the frame loop until it ends.</summary>
 public static class GameRunner
 {
+    /// <summary>The exit code of a copy that found another copy on its data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     public static int Run(LaunchOptions o)
     {
+        var folders = LaunchChecks.Folders(o);
+        // Taken before anything is opened or written, so a second copy leaves the first one's files alone.
+        using var folderLock = FolderLock.TryAcquire(new[] { folders.data, folders.settings }, out string lockError);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine("error: " + lockError);
+            if (!o.Headless) AlreadyRunningNotice.Show(o, lockError);
+            return AlreadyRunningExitCode;
+        }
+
         IWindow? window = null;
         if (!o.Headless)
         {
-            if (!WindowFactory.TryOpen(o.Width, o.Height, "Taiga Haul", out window, out string why))
+            if (!WindowFactory.TryOpen(o.Width, o.Height, GameIdentity.ProductName, out window, out string why))
             {
                 Console.Error.WriteLine($"error: cannot open the window: {why}");
                 return 1;
             }
         }
 
-        var (userData, userSettings) = AppInfo.UserFolders();
-        var options = new EngineOptions
+        var options = GameIdentity.Apply(new EngineOptions
         {
-            DataDirectory = o.DataDir ?? userData,
-            SettingsDirectory = o.DataDir ?? userSettings,
+            DataDirectory = folders.data,
+            SettingsDirectory = folders.settings,
+            FolderLock = folderLock,
             IsDevelopmentBuild = o.Dev,
             LogToConsole = true,
             LogToFile = true,
@@ -32,8 +45,9 @@ public static class GameRunner
             Input = window?.InputSource ?? new ScriptedInput(),
             Audio = window?.AudioBackend,
             UrlOpener = window is null ? new RecordingUrlOpener() : new DesktopUrlOpener(),
-        };
+        });
 
+        using var stop = new StopSignals();
         using var engine = new Engine(options);
         try
         {
@@ -62,7 +76,7 @@ public static class GameRunner
 
             int frame = 0;
             bool focused = true;
-            while (!engine.QuitRequested && !(window?.CloseRequested ?? false))
+            while (!engine.QuitRequested && !(window?.CloseRequested ?? false) && stop.Received is null)
             {
                 if (o.Frames is { } limit && frame >= limit) break;
                 bool last = o.Frames is { } l && frame == l - 1;
@@ -78,6 +92,7 @@ public static class GameRunner
                     if (window.IsFocused != focused) engine.SetFocused(focused = window.IsFocused);
                 }
             }
+            if (stop.Received is { } signal) Platform.Log.Info($"Quitting: the system asked the game to stop ({signal})");
             if (o.ScreenshotPath is not null && window is not null && !window.ScreenshotWritten)
             {
                 // The loop ended before the chosen frame (the window closed): take the picture now.
@@ -93,6 +108,7 @@ public static class GameRunner
         }
         finally
         {
+            // Quit notifications (the quit save) run here, whichever way the loop ended.
             engine.Dispose();
             window?.Dispose();
         }

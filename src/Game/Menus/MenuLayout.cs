@@ -1,4 +1,5 @@
 using System.Numerics;
+using TaigaHaul.LiveOps;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
 
@@ -190,7 +191,7 @@ public static class MenuLayout
         var t = settings.transform;
         var panel = settings.GetComponent<SettingsPanel>()!;
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
-        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 760)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 900)).transform;
         MenuStyle.Label("Heading", box, "SETTINGS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1000, 100)).fontStyle = FontStyle.Bold;
 
         MenuStyle.Label("VolumeLabel", box, "Sound volume", 40, MenuStyle.TopLeft, new Vector2(70, -200), new Vector2(360, 70), TextAnchor.MiddleLeft);
@@ -206,8 +207,9 @@ public static class MenuLayout
         for (int i = 0; i < 3; i++)
             toggles[i] = MakeToggle("Steering" + (i + 1), box, MenuSettings.SteeringNames[i], new Vector2(440 + 205 * i, -420), new Vector2(190, 70), group);
         panel.steeringToggles = toggles;
+        LinksLayout.Build(box, -530);
 
-        var close = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 50), new Vector2(360, 100),
+        var close = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
         settings.firstSelected = panel.volumeSlider;
         _ = close;

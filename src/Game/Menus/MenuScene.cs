@@ -26,7 +26,7 @@ public static class MenuScene
         yield return 0.8f;
 
         var menu = MenuLayout.Build(canvas, nav, garage, garagePanel);
-        menu.CrossPromo = canvas.sceneObject.AddComponent<CrossPromoBanner>();
+        LiveOpsMenu.Build(canvas, menu, garage);
         ProgressStatusBanner.Build(canvas.transform);
         BuildCurtain();
         yield return 1f;

@@ -21,8 +21,9 @@ internal sealed class SaveFiles
         try
         {
             AtomicFile.WriteAllBytes(Main, bytes);
-            var back = SaveCopy.ReadBounded(Main);
-            return back is not null && back.AsSpan().SequenceEqual(bytes) ? null : "the written file did not read back as written";
+            bool same = RegularFile.TryReadAllBytes(Main, SaveFile.MaxBytes, out byte[] back, out _) == FileReadResult.Read
+                        && back.AsSpan().SequenceEqual(bytes);
+            return same ? null : "the written file did not read back as written";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

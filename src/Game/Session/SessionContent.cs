@@ -151,7 +151,7 @@ public static class SessionContent
         box.size = new Vector3(8f, 6f, 8f);
         box.center = new Vector3(0f, 3f, 0f);
         o.AddComponent<FinishMission>();
-        AddMesh(o, BoxMesh(new Vector3(8f, 6f, 8f), new Vector3(0f, 3f, 0f)),
+        AddMesh(o, MeshBuilder.BoxMesh(new Vector3(8f, 6f, 8f), Color.white, new Vector3(0f, 3f, 0f)),
             new Material(new Color(0.2f, 1f, 0.35f, 0.35f), "FinishZone") { transparent = true, unlit = true });
         o.AddComponent<PlayerCloseToTarget>();
         return o.transform;
@@ -161,31 +161,6 @@ public static class SessionContent
     {
         o.AddComponent<MeshFilter>().sharedMesh = mesh;
         o.AddComponent<MeshRenderer>().sharedMaterial = material;
-    }
-
-    private static Mesh BoxMesh(Vector3 size, Vector3 center)
-    {
-        var h = size / 2f;
-        var v = new List<Vector3>();
-        var t = new List<int>();
-        void Face(Vector3 n, Vector3 u, Vector3 w)
-        {
-            int b = v.Count;
-            var c = center + n * new Vector3(h.X, h.Y, h.Z);
-            v.Add(c - u - w); v.Add(c + u - w); v.Add(c + u + w); v.Add(c - u + w);
-            t.AddRange(new[] { b, b + 2, b + 1, b, b + 3, b + 2 });
-        }
-        Face(Vector3.UnitX, new Vector3(0, 0, h.Z), new Vector3(0, h.Y, 0));
-        Face(-Vector3.UnitX, new Vector3(0, h.Y, 0), new Vector3(0, 0, h.Z));
-        Face(Vector3.UnitY, new Vector3(h.X, 0, 0), new Vector3(0, 0, h.Z));
-        Face(-Vector3.UnitY, new Vector3(0, 0, h.Z), new Vector3(h.X, 0, 0));
-        Face(Vector3.UnitZ, new Vector3(0, h.Y, 0), new Vector3(h.X, 0, 0));
-        Face(-Vector3.UnitZ, new Vector3(h.X, 0, 0), new Vector3(0, h.Y, 0));
-        var mesh = new Mesh { name = "Box" };
-        mesh.SetData(v.ToArray(), t.ToArray());
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
     }
 
     /// <summary>A flat arrowhead with a short shaft, pointing along +Z so that looking at the target aims it.</summary>

@@ -65,7 +65,7 @@ public static class BrokenCars
         if (!loaded)
         {
             var halo = VehicleParts.Mesh(root.transform, "halo", new Vector3(0, 0.05f, 0),
-                new MeshKit().Cylinder(Vector3.Zero, Vector3.UnitY, s.length * 0.6f, 0.04f, 32, Color.white), VehicleParts.Halo);
+                VehicleParts.Kit().Cylinder(Vector3.Zero, Vector3.UnitY, s.length * 0.6f, 0.04f, 32, Color.white), VehicleParts.Halo);
             halo.SetActive(true);
         }
         return root;

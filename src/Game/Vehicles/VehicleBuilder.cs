@@ -97,7 +97,7 @@ public static class VehicleBuilder
 
     private static void BuildFrame(Transform body, VehicleBlueprint s, float frameY, float front, float rear)
     {
-        var k = new MeshKit();
+        var k = VehicleParts.Kit();
         float railX = s.width * 0.28f;
         float len = s.length - 0.4f;
         k.Box(new Vector3(-railX, frameY, 0), new Vector3(0.18f, 0.28f, len), s.trim);
@@ -120,13 +120,13 @@ public static class VehicleBuilder
 
     private static void BuildCab(Transform body, VehicleBlueprint s, float cabFront, float cabRear, float cabBottom)
     {
-        var k = new MeshKit();
+        var k = VehicleParts.Kit();
         float w = s.width * (s.bonnet ? 0.9f : 0.98f);
         float h = s.cabHeight;
         float mid = (cabFront + cabRear) * 0.5f;
         k.BevelBox(new Vector3(0, cabBottom + h * 0.5f, mid), new Vector3(w, h, s.cabLength), 0.18f, s.paint);
         // Roof visor and a dark stripe along the cab's flank give the cab a face.
-        k.Box(new Vector3(0, cabBottom + h + 0.05f, mid + s.cabLength * 0.1f), new Vector3(w * 0.9f, 0.1f, s.cabLength * 0.7f), MeshKit.Lighter(s.paint, 0.1f));
+        k.Box(new Vector3(0, cabBottom + h + 0.05f, mid + s.cabLength * 0.1f), new Vector3(w * 0.9f, 0.1f, s.cabLength * 0.7f), VehicleParts.Lighter(s.paint, 0.1f));
         k.Box(new Vector3(0, cabBottom + 0.25f, mid), new Vector3(w + 0.02f, 0.12f, s.cabLength + 0.02f), s.trim);
         // Grille.
         k.Box(new Vector3(0, cabBottom + h * 0.28f, cabFront + 0.01f), new Vector3(w * 0.6f, h * 0.3f, 0.04f), s.trim);
@@ -145,7 +145,7 @@ public static class VehicleBuilder
         k.Box(new Vector3(w * 0.5f + 0.18f, cabBottom + h * 0.7f, cabFront - 0.2f), new Vector3(0.06f, 0.35f, 0.2f), s.trim);
         VehicleParts.Mesh(body, "Cab", Vector3.Zero, k);
 
-        var g = new MeshKit();
+        var g = VehicleParts.Kit();
         float gy = cabBottom + h * 0.7f, gh = h * 0.38f;
         g.Box(new Vector3(0, gy, cabFront + 0.005f), new Vector3(w * 0.86f, gh, 0.04f), Color.white);
         g.Box(new Vector3(-w * 0.5f - 0.005f, gy, cabFront - s.cabLength * 0.35f), new Vector3(0.04f, gh, s.cabLength * 0.45f), Color.white);
@@ -160,7 +160,7 @@ public static class VehicleBuilder
         float len = bedFront - bedRear;
         var centre = new Vector3(0, floorY + 0.1f, (bedFront + bedRear) * 0.5f);
         var size = new Vector2(s.width * 0.9f, len * 0.92f);
-        var k = new MeshKit();
+        var k = VehicleParts.Kit();
         switch (s.style)
         {
             case VehicleBodyStyle.Flatbed:
@@ -168,7 +168,7 @@ public static class VehicleBuilder
             case VehicleBodyStyle.HeavyPlatform:
             {
                 float sideH = s.style == VehicleBodyStyle.HeavyPlatform ? 0.25f : 0.55f;
-                k.Box(new Vector3(0, floorY, centre.Z), new Vector3(s.width, 0.14f, len), MeshKit.Lighter(s.trim, 0.15f));
+                k.Box(new Vector3(0, floorY, centre.Z), new Vector3(s.width, 0.14f, len), VehicleParts.Lighter(s.trim, 0.15f));
                 var board = s.style == VehicleBodyStyle.HeavyPlatform ? s.trim : s.paint * 0.85f;
                 board.a = 1f;
                 k.Box(new Vector3(-s.width * 0.5f + 0.04f, floorY + sideH * 0.5f, centre.Z), new Vector3(0.08f, sideH, len), board);
@@ -229,7 +229,7 @@ public static class VehicleBuilder
                 break;
             }
             case VehicleBodyStyle.Tow:
-                k.Box(new Vector3(0, floorY, centre.Z), new Vector3(s.width, 0.16f, len), MeshKit.Lighter(s.trim, 0.1f));
+                k.Box(new Vector3(0, floorY, centre.Z), new Vector3(s.width, 0.16f, len), VehicleParts.Lighter(s.trim, 0.1f));
                 k.Box(new Vector3(-s.width * 0.5f + 0.3f, floorY + 0.45f, bedFront - 0.5f), new Vector3(0.6f, 0.7f, 0.9f), s.paint);
                 k.Box(new Vector3(s.width * 0.5f - 0.3f, floorY + 0.45f, bedFront - 0.5f), new Vector3(0.6f, 0.7f, 0.9f), s.paint);
                 // Beacon bar on the cab roof.
@@ -265,7 +265,7 @@ public static class VehicleBuilder
         var lights = new List<Light>();
         foreach (float side in new[] { -1f, 1f })
         {
-            var k = new MeshKit().Box(Vector3.Zero, new Vector3(0.32f, 0.2f, 0.06f), Color.white);
+            var k = VehicleParts.Kit().Box(Vector3.Zero, new Vector3(0.32f, 0.2f, 0.06f), Color.white);
             var lamp = VehicleParts.Mesh(root, side < 0 ? "HeadLightL" : "HeadLightR", new Vector3(side * s.width * 0.36f, lampY, lampZ), k, VehicleParts.Lamp);
             var l = lamp.AddComponent<Light>();
             l.type = LightType.Spot;
@@ -275,7 +275,7 @@ public static class VehicleBuilder
             l.color = new Color(1f, 0.95f, 0.82f);
             l.enabled = false;
             lights.Add(l);
-            var tk = new MeshKit().Box(Vector3.Zero, new Vector3(0.22f, 0.14f, 0.05f), Color.white);
+            var tk = VehicleParts.Kit().Box(Vector3.Zero, new Vector3(0.22f, 0.14f, 0.05f), Color.white);
             VehicleParts.Mesh(root, side < 0 ? "TailLightL" : "TailLightR", new Vector3(side * s.width * 0.42f, s.wheelRadius + 0.35f, rear - 0.02f), tk, VehicleParts.TailLamp);
         }
         return lights.ToArray();

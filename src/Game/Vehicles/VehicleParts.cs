@@ -19,6 +19,17 @@ public static class VehicleParts
     public static Material TailLamp => tail ??= new Material(new Color(0.85f, 0.08f, 0.05f), "TailLamp") { unlit = true, emission = new Color(0.6f, 0.05f, 0.02f), useVertexColors = false };
     public static Material Halo => halo ??= new Material(new Color(1f, 0.85f, 0.1f, 0.45f), "Halo") { unlit = true, transparent = true, useVertexColors = false };
 
+    /// <summary>
+    /// How painted parts are shaded: the top a shade lighter and the bottom darker than the sides, so the shape
+    /// reads under any light.
+    /// </summary>
+    public static readonly BoxShading Paint = new(new FaceShade(1f, 0.08f), new FaceShade(0.7f), FaceShade.Same, FaceShade.Same);
+
+    /// <summary>A mesh builder for vehicle parts, shaded as <see cref="Paint"/>.</summary>
+    public static MeshBuilder Kit() => new() { boxShading = Paint };
+
+    public static Color Lighter(Color c, float by) => new(MathF.Min(1f, c.r + by), MathF.Min(1f, c.g + by), MathF.Min(1f, c.b + by), c.a);
+
     public static SceneObject Child(Transform parent, string name, Vector3 localPosition)
     {
         var o = new SceneObject(name);
@@ -35,17 +46,17 @@ public static class VehicleParts
     }
 
     /// <summary>A child that shows what the kit built, in the child's own space.</summary>
-    public static SceneObject Mesh(Transform parent, string name, Vector3 localPosition, MeshKit kit, Material? material = null)
+    public static SceneObject Mesh(Transform parent, string name, Vector3 localPosition, MeshBuilder kit, Material? material = null)
     {
         var o = Child(parent, name, localPosition);
-        Show(o, kit.Build(name), material);
+        Show(o, kit.ToMesh(name), material);
         return o;
     }
 
     /// <summary>A wheel model: tyre with tread blocks, rim and hub, its axis along X, centred on its own origin.</summary>
-    public static MeshKit WheelKit(float radius, float width)
+    public static MeshBuilder WheelKit(float radius, float width)
     {
-        var k = new MeshKit();
+        var k = Kit();
         k.Cylinder(Vector3.Zero, Vector3.UnitX, radius, width, 18, Tyre, Tyre * 1.3f);
         // Tread blocks, so the spin of the wheel reads on screen.
         for (int i = 0; i < 12; i++)
@@ -63,9 +74,9 @@ public static class VehicleParts
     }
 
     /// <summary>A stack of logs along Z on a bed <paramref name="width"/> wide.</summary>
-    public static MeshKit LogStack(float width, float length, int rows, float logRadius)
+    public static MeshBuilder LogStack(float width, float length, int rows, float logRadius)
     {
-        var k = new MeshKit();
+        var k = Kit();
         int perRow = Math.Max(2, (int)(width / (logRadius * 2.1f)));
         for (int r = 0; r < rows; r++)
         {
@@ -82,9 +93,9 @@ public static class VehicleParts
     }
 
     /// <summary>Upright barrels in a grid, red and blue.</summary>
-    public static MeshKit Barrels(float width, float length)
+    public static MeshBuilder Barrels(float width, float length)
     {
-        var k = new MeshKit();
+        var k = Kit();
         const float r = 0.3f;
         int nx = Math.Max(1, (int)(width / 0.7f)), nz = Math.Max(1, (int)(length / 0.7f));
         for (int x = 0; x < nx; x++)
@@ -92,7 +103,7 @@ public static class VehicleParts
             {
                 var c = (x + z) % 3 == 0 ? Color.Hex("#b8352a") : Color.Hex("#2a5fa8");
                 var p = new Vector3(-(nx - 1) * 0.35f + x * 0.7f, 0.45f, -(nz - 1) * 0.35f + z * 0.7f);
-                k.Cylinder(p, Vector3.UnitY, r, 0.9f, 12, c, MeshKit.Lighter(c, 0.2f));
+                k.Cylinder(p, Vector3.UnitY, r, 0.9f, 12, c, Lighter(c, 0.2f));
                 k.Cylinder(p + new Vector3(0, 0.15f, 0), Vector3.UnitY, r + 0.02f, 0.05f, 12, c * 0.7f);
             }
         return k;

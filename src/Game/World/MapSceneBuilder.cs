@@ -33,7 +33,7 @@ public static class MapSceneBuilder
 
         Static(root.transform, "River", RiverMesh(map), WaterMaterial);
         var bridge = BridgePiece.Build(map);
-        var bridgeObj = Static(root.transform, "Bridge", bridge.ToMesh("Bridge"), SetPieceMaterial);
+        var bridgeObj = Static(root.transform, "Bridge", bridge.IsEmpty ? null : bridge.ToMesh("Bridge"), SetPieceMaterial);
         Colliders.Record(bridgeObj, bridge);
         yield return 0.2f;
 
@@ -82,7 +82,7 @@ public static class MapSceneBuilder
         var visual = new SceneObject("SetPiece");
         visual.transform.SetParent(point.transform, false);
         visual.transform.SetPositionAndRotation(place.WorldPosition, Quaternion.Identity);
-        var mesh = piece.mesh.ToMesh(place.name);
+        var mesh = piece.mesh.IsEmpty ? null : piece.mesh.ToMesh(place.name);
         if (mesh is not null)
         {
             visual.AddComponent<MeshFilter>().sharedMesh = mesh;

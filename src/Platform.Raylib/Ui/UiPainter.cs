@@ -58,16 +58,25 @@ public sealed class UiPainter : IScreenPainter, IDisposable
     {
         // Screen rows grow downwards in Raylib; ours grow upwards from the bottom edge.
         var dst = new Rectangle(c.rect.x, height - c.rect.yMax, c.rect.width, c.rect.height);
+        // A turned rectangle is placed by its centre; Raylib turns clockwise on its downward rows.
+        var origin = Vector2.Zero;
+        if (c.rotation != 0f)
+        {
+            origin = new Vector2(c.rect.width * 0.5f, c.rect.height * 0.5f);
+            dst.X += origin.X;
+            dst.Y += origin.Y;
+        }
         if (c.texture is null)
         {
-            RL.DrawRectangleRec(dst, ToRl(c.color));
+            if (c.rotation != 0f) RL.DrawRectanglePro(dst, origin, -c.rotation, ToRl(c.color));
+            else RL.DrawRectangleRec(dst, ToRl(c.color));
             return;
         }
         var tex = Upload(c.texture);
         float tw = tex.Width, th = tex.Height;
         // Texture rows start at the top; uv v starts at the bottom.
         var src = new Rectangle(c.uv.x * tw, (1f - c.uv.yMax) * th, c.uv.width * tw, c.uv.height * th);
-        RL.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, ToRl(c.color));
+        RL.DrawTexturePro(tex, src, dst, origin, -c.rotation, ToRl(c.color));
     }
 
     private void DrawText(in UIDrawCommand c, int height)

@@ -17,6 +17,8 @@ public sealed class Clock
     public double levelLoadTime;
     public int frameCount;
     public bool inFixedStep;
+    /// <summary>Counts the game's writes of the time scale, so a temporary pause can tell whether anyone else paused or resumed meanwhile.</summary>
+    internal int timeScaleWrites;
     internal double accumulator;
 
     /// <summary>Starts a frame of <paramref name="dt"/> real seconds; returns how many fixed steps it holds.</summary>

@@ -50,6 +50,10 @@ public sealed class Engine : IDisposable
         Log = new EngineLog { ToConsole = options.LogToConsole, clock = () => Clock.realtime };
         App = new AppInfo(this, options);
         if (options.LogToFile) Log.OpenFile(Path.Combine(App.persistentDataPath, "game.log"));
+        if (options.FolderLock is { } held)
+            foreach (var folder in held.Folders)
+                foreach (var name in AtomicFile.CleanStale(folder))
+                    Log.Write(LogLevel.Warning, $"Removed '{name}' from '{folder}', left by a run that ended while writing");
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Invokes = new InvokeRunner(this);
@@ -58,8 +62,9 @@ public sealed class Engine : IDisposable
         Web = new WebRequestRunner(options.Web);
         Resources = new ResourceRegistry(this);
         Prefs = new PrefsStore(Path.Combine(App.settingsPath, "settings.json"), Log);
-        // The store identifier is a setting, so a re-listed build needs no new binary.
+        // The store identifier and page are settings, so a re-listed build needs no new binary.
         App.identifier = Prefs.GetString(AppInfo.IdentifierKey, App.identifier);
+        App.storeUrl = Prefs.GetString(AppInfo.StoreUrlKey, App.storeUrl);
         Render = options.Render ?? new HeadlessRender();
         InputSource = options.Input;
         Audio = options.Audio;

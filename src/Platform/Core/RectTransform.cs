@@ -6,7 +6,8 @@ namespace Platform;
 /// <summary>
 /// A transform for user-interface widgets: a rectangle anchored within its parent's rectangle.
 /// Units are canvas units (the 1920×1080 reference scaled by the canvas); <see cref="Transform.localScale"/> x and y
-/// scale the rectangle and its children about the pivot, so popups can grow in; rotation is not applied to widgets.
+/// scale the rectangle and its children about the pivot, so popups can grow in. Rotation is not applied to the layout;
+/// an image alone turns with its own z rotation (a wheel of fortune), its children stay upright.
 /// </summary>
 public class RectTransform : Transform
 {

@@ -10,7 +10,15 @@ public static class Time
     public static float unscaledDeltaTime => C.unscaledDeltaTime;
     public static float fixedDeltaTime { get => C.fixedDeltaTime; set => C.fixedDeltaTime = Math.Max(0.0005f, value); }
     public static float fixedUnscaledDeltaTime => C.fixedDeltaTime;
-    public static float timeScale { get => C.timeScale; set => C.timeScale = Math.Max(0f, value); }
+    public static float timeScale
+    {
+        get => C.timeScale;
+        set
+        {
+            C.timeScale = Math.Max(0f, value);
+            C.timeScaleWrites++;
+        }
+    }
     /// <summary>Game seconds since start; inside FixedUpdate the time of the fixed step.</summary>
     public static float time => (float)(C.inFixedStep ? C.fixedTime : C.time);
     public static double timeAsDouble => C.inFixedStep ? C.fixedTime : C.time;

@@ -80,6 +80,16 @@ public sealed class InputState
         lastTouch0 = mousePosition;
     }
 
+    /// <summary>
+    /// Forgets this frame's key and pad presses (the mouse buttons stay, so a click still reaches the widget under
+    /// it): an overlay that answered the keys keeps them from the screens and the game beneath it.
+    /// </summary>
+    internal void SwallowKeyPresses()
+    {
+        down.RemoveWhere(static k => k is not (KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2));
+        typed.Clear();
+    }
+
     /// <summary>Clears per-frame input before the source polls again.</summary>
     internal void BeginPoll()
     {

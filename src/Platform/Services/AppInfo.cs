@@ -8,12 +8,24 @@ public sealed class AppInfo
 
     /// <summary>The stored setting that overrides the built-in application identifier.</summary>
     public const string IdentifierKey = "ApplicationIdentifier";
+    /// <summary>The stored setting that overrides the built-in address of the game's store page.</summary>
+    public const string StoreUrlKey = "StoreUrl";
 
     public string persistentDataPath { get; }
     public string settingsPath { get; }
     public string identifier { get; set; }
     public string productName { get; }
     public string version { get; }
+    /// <summary>
+    /// The game's page in its store, for the rate prompt; empty when the game has none. An
+    /// <see cref="IdentifierPlaceholder"/> in it stands for the identifier, escaped so it can only be a query value.
+    /// </summary>
+    public string storeUrl { get; set; }
+
+    public const string IdentifierPlaceholder = "{identifier}";
+
+    /// <summary><see cref="storeUrl"/> with the identifier put in.</summary>
+    public string StoreAddress => storeUrl.Replace(IdentifierPlaceholder, Uri.EscapeDataString(identifier), StringComparison.Ordinal);
     public bool isDevelopmentBuild { get; set; }
     public IUrlOpener UrlOpener { get; set; }
 
@@ -22,7 +34,7 @@ public sealed class AppInfo
         this.engine = engine;
         if (o.DataDirectory is null)
         {
-            persistentDataPath = Path.Combine(Path.GetTempPath(), "taigahaul-" + Guid.NewGuid().ToString("N"));
+            persistentDataPath = Path.Combine(o.TemporaryRoot ?? Path.GetTempPath(), "engine-" + Guid.NewGuid().ToString("N"));
             ownsTempFolder = true;
         }
         else persistentDataPath = Path.GetFullPath(o.DataDirectory);
@@ -32,22 +44,9 @@ public sealed class AppInfo
         identifier = o.Identifier;
         productName = o.ProductName;
         version = o.Version;
+        storeUrl = o.StoreUrl;
         isDevelopmentBuild = o.IsDevelopmentBuild;
         UrlOpener = o.UrlOpener ?? new RecordingUrlOpener();
-    }
-
-    /// <summary>The user's folders for a real run: data under XDG_DATA_HOME, settings under XDG_CONFIG_HOME.</summary>
-    public static (string data, string settings) UserFolders(string product = "TaigaHaul")
-    {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string data = Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } d ? d : Path.Combine(home, ".local", "share");
-        string conf = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME") is { Length: > 0 } c ? c : Path.Combine(home, ".config");
-        if (OperatingSystem.IsWindows())
-        {
-            data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            conf = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
-        }
-        return (Path.Combine(data, product), Path.Combine(conf, product));
     }
 
     internal void Cleanup()

@@ -10,6 +10,8 @@ public static class Application
     public static string identifier => A.identifier;
     public static string productName => A.productName;
     public static string version => A.version;
+    /// <summary>The game's store page with its identifier put in; empty when the game has none.</summary>
+    public static string storeUrl => A.StoreAddress;
     public static bool isDevelopmentBuild => A.isDevelopmentBuild;
     public static bool isEditor => false;
     public static string platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";

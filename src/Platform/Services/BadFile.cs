@@ -19,7 +19,9 @@ public static class BadFile
         for (int i = 2; File.Exists(candidate) || Directory.Exists(candidate); i++) candidate = $"{path}.{kind}-{stamp}-{i}";
         try
         {
-            File.Move(path, candidate);
+            // Whatever stands at the path goes aside: a folder or a pipe in a file's place blocks the next write too.
+            if (Directory.Exists(path) && File.ResolveLinkTarget(path, returnFinalTarget: false) is null) Directory.Move(path, candidate);
+            else File.Move(path, candidate);
             error = "";
             return candidate;
         }

@@ -21,11 +21,24 @@ public sealed class EngineLog : IDisposable
 
     public void Clear() { lock (gate) entries.Clear(); }
 
+    /// <summary>Where the log of the run before lives while a new one is written at <paramref name="path"/>.</summary>
+    public static string PreviousPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
+
+    /// <summary>
+    /// Starts writing the log to <paramref name="path"/>. The log already there, that of the run before, is kept
+    /// at <see cref="PreviousPath"/> so the story of a crash survives the relaunch that follows it.
+    /// </summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            try { if (File.Exists(path)) File.Move(path, PreviousPath(path), overwrite: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Write(LogLevel.Warning, $"The log of the run before could not be kept: {ex.Message}");
+            }
             file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex)

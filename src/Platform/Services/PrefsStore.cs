@@ -6,7 +6,8 @@ namespace Platform;
 /// <summary>
 /// The stored key/value settings: ints, floats and strings in one JSON file. Written atomically (a temporary
 /// file renamed over the old one) on <see cref="Save"/>, on pause and quit, and at most once a second while
-/// changed. A file that cannot be read is logged, moved aside and replaced by an empty store.
+/// changed. A file that cannot be read (damaged, a key given twice, too large, a pipe or a folder in its place)
+/// is logged, moved aside and replaced by an empty store.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -28,32 +29,50 @@ public sealed class PrefsStore
         Load();
     }
 
+    /// <summary>Far more than any settings file we write; a larger file is not ours.</summary>
+    public const long MaxBytes = 1024 * 1024;
+
+    // A key given twice is a damaged file: which of the two values is meant cannot be known.
+    private static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
+
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        var read = RegularFile.TryReadAllBytes(path, MaxBytes, out byte[] bytes, out string readError);
+        if (read == FileReadResult.Missing) return;
+        string? problem = read == FileReadResult.Unreadable ? readError : Parse(bytes);
+        if (problem is null) return;
+        values.Clear();
+        string? aside = BadFile.MoveAside(path, "corrupt", out string moveError);
+        if (aside is null) log.Write(LogLevel.Error, $"Settings file could not be moved aside: {moveError}");
+        log.Write(LogLevel.Error, $"Settings file '{path}' could not be read ({problem}); it was moved to '{aside ?? "(not moved)"}' and settings start empty");
+    }
+
+    /// <summary>Fills the store from the file's bytes; the reason when they are not a settings file, else null.</summary>
+    private string? Parse(ReadOnlySpan<byte> json)
+    {
+        if (json.StartsWith("\uFEFF"u8)) json = json[3..];   // a byte-order mark from an editor is no damage
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                       ?? throw new JsonException("the top level is not an object");
+            if (JsonNode.Parse(json, null, Strict) is not JsonObject root) return "the top level is not an object";
             foreach (var (key, node) in root)
             {
                 if (node is not JsonObject o || o["type"]?.GetValue<string>() is not { } type || o["value"] is not { } v)
-                    throw new JsonException($"entry '{key}' is not a typed value");
-                values[key] = type switch
+                    return $"entry '{key}' is not a typed value";
+                Value? parsed = type switch
                 {
                     "int" => new Value('i', v.GetValue<long>(), 0, null),
                     "float" => new Value('f', 0, v.GetValue<double>(), null),
                     "string" => new Value('s', 0, 0, v.GetValue<string>()),
-                    _ => throw new JsonException($"entry '{key}' has unknown type '{type}'"),
+                    _ => null,
                 };
+                if (parsed is null) return $"entry '{key}' has unknown type '{type}'";
+                values[key] = parsed.Value;
             }
+            return null;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException)
         {
-            values.Clear();
-            string? aside = BadFile.MoveAside(path, "corrupt", out string moveError);
-            if (aside is null) log.Write(LogLevel.Error, $"Settings file could not be moved aside: {moveError}");
-            log.Write(LogLevel.Error, $"Settings file '{path}' could not be read ({ex.Message}); it was moved to '{aside ?? "(not moved)"}' and settings start empty");
+            return ex.Message;
         }
     }
 

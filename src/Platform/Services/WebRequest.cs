@@ -9,10 +9,15 @@ namespace Platform;
 public sealed class WebRequest
 {
     public string url { get; }
-    /// <summary>Seconds before the request gives up; 0 uses the default of 15.</summary>
+    /// <summary>Seconds before the request gives up; 0 (or less) uses the default of 15, and more than
+    /// <see cref="MaxTimeoutSeconds"/> is cut to that.</summary>
     public int timeout { get; set; }
-    /// <summary>Largest body accepted, in bytes.</summary>
+    /// <summary>Largest body accepted, in bytes; 0 accepts only an empty body, and a negative cap refuses the request.</summary>
     public long maxBytes { get; set; } = 4 * 1024 * 1024;
+
+    public const int DefaultTimeoutSeconds = 15;
+    /// <summary>The longest wait the runtime's timers can measure: int.MaxValue milliseconds, about 24.8 days.</summary>
+    public const int MaxTimeoutSeconds = int.MaxValue / 1000;
 
     public bool isDone { get; private set; }
     public string? error { get; private set; }
@@ -36,8 +41,24 @@ public sealed class WebRequest
             Finish(new WebResponse(0, null, $"Cannot request '{url}': only http and https addresses are fetched"));
             return operation;
         }
-        Engine.Require().Web.Start(this, uri);
+        if (maxBytes < 0)
+        {
+            string why = $"Cannot request '{url}': the body cap maxBytes is {maxBytes}, and a cap below 0 would refuse every answer; set 0 or more";
+            Log.Error(why);
+            Finish(new WebResponse(0, null, why));
+            return operation;
+        }
+        Engine.Require().Web.Start(this, uri, TimeoutToUse());
         return operation;
+    }
+
+    /// <summary>The wait that will be used: the default for 0 or less, at most <see cref="MaxTimeoutSeconds"/>.</summary>
+    internal TimeSpan TimeoutToUse()
+    {
+        if (timeout <= 0) return TimeSpan.FromSeconds(DefaultTimeoutSeconds);
+        if (timeout <= MaxTimeoutSeconds) return TimeSpan.FromSeconds(timeout);
+        Log.Warning($"Request to '{url}': a time-out of {timeout} s is longer than the {MaxTimeoutSeconds} s (about 24.8 days) that can be measured; it waits {MaxTimeoutSeconds} s");
+        return TimeSpan.FromSeconds(MaxTimeoutSeconds);
     }
 
     internal void Finish(WebResponse r)

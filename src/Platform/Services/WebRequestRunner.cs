@@ -12,9 +12,8 @@ internal sealed class WebRequestRunner : IDisposable
 
     private IWebTransport Transport => injected ?? (http ??= new HttpTransport());
 
-    public void Start(WebRequest r, Uri uri)
+    public void Start(WebRequest r, Uri uri, TimeSpan timeout)
     {
-        var timeout = TimeSpan.FromSeconds(r.timeout > 0 ? r.timeout : 15);
         try { r.task = Transport.GetAsync(uri, r.maxBytes, timeout, cancel.Token); }
         catch (Exception ex) { r.task = Task.FromResult(new WebResponse(0, null, ex.Message)); }
         pending.Add(r);

@@ -40,8 +40,7 @@ internal sealed class PhysicsBody
     public int depth;
     public int ignoredPartners;        // bodies a joint keeps this one from colliding with
     public int chainedColliders;       // colliders on other objects than the owner, whose parents are watched
-    public Vector3 tileMin, tileMax;   // the ground box last asked of a terrain, kept while the body sleeps
-    public int tileStamp;
+    public GroundReach groundReach;   // the ground last asked of a terrain, kept while the body sleeps
     public TerrainField? tileField;
     public readonly List<(Collider collider, Transform t, Vector3 pos, Quaternion rot)> childPoses = new();
 

@@ -31,6 +31,9 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     /// <summary>Length of a fixed step as last seen; used to turn drag into per-step damping.</summary>
     internal float StepDt { get; private set; } = 0.02f;
 
+    /// <summary>Fixed steps taken so far, and what the library holds now.</summary>
+    public PhysicsDiagnostics Diagnostics => PhysicsDiagnostics.Of(jworld, stepIndex, terrains.Sum(t => t.TileCount));
+
     /// <summary>Steps on the library's worker threads. Off by default so runs are repeatable.</summary>
     public bool multiThreaded { get; set; }
 

@@ -11,37 +11,25 @@ namespace Platform.Simulation;
 /// </summary>
 internal sealed class TerrainField : IDisposable
 {
-    private const int TileCells = 8;
-    private const int KeepSteps = 150;
-
     public readonly TerrainCollider collider;
     private readonly PhysicsWorld world;
-    private readonly Dictionary<long, Tile> tiles = new();
+    private readonly TerrainTiles<PhysicsBody> tiles;
     private TerrainData? data;
     private int version = -1;
     private Vector3 origin;
-    private readonly List<long> evict = new();
-    // The same tiles by grid slot, for the per-step look-up of the tiles under every moving body.
-    private Tile?[]? grid;
-    private int gridWidth;
-
-    private sealed class Tile
-    {
-        public PhysicsBody body = null!;
-        public int lastUsed;
-    }
 
     public TerrainField(PhysicsWorld world, TerrainCollider collider)
     {
         this.world = world;
         this.collider = collider;
+        tiles = new TerrainTiles<PhysicsBody>(CreateTile, RemoveTile);
         Refresh();
     }
 
     public int TileCount => tiles.Count;
 
     /// <summary>The tile bodies that exist now.</summary>
-    public IEnumerable<PhysicsBody> Tiles { get { foreach (var t in tiles.Values) yield return t.body; } }
+    public IEnumerable<PhysicsBody> Tiles => tiles.Tiles;
 
     public void Invalidate() => version = -2;
 
@@ -51,120 +39,48 @@ internal sealed class TerrainField : IDisposable
         var o = collider.transform.position;
         if (ReferenceEquals(d, data) && d is not null && d.version == version && o == origin) return;
         if (d is null && data is null) return;
-        Clear();
         data = d;
         version = d?.version ?? -1;
         origin = o;
+        tiles.Reset(d, o);
     }
 
-    private void Clear()
-    {
-        foreach (var t in tiles.Values) { t.body.removed = true; world.RemoveJBody(t.body); }
-        tiles.Clear();
-        grid = null;
-    }
-
-    public void Dispose() => Clear();
+    public void Dispose() => tiles.Clear();
 
     /// <summary>Makes sure the ground under every moving body exists, and lets go of ground nobody is near.</summary>
     public void Update(List<PhysicsBody> movers, int stamp)
     {
         Refresh();
-        if (data is null || !collider.enabledState) { if (tiles.Count > 0) Clear(); return; }
-        float top = origin.Y + data.size.Y;
+        if (data is null || !collider.enabledState) { if (tiles.Count > 0) tiles.Clear(); return; }
         float dt = world.StepDt;
         foreach (var b in movers)
         {
             if (b.shapes.Length == 0) continue;
-            // A sleeping body keeps the ground it had; its box has not changed.
-            if (!b.jb.IsActive && b.tileStamp > 0 && ReferenceEquals(b.tileField, this))
+            var reach = ReferenceEquals(b.tileField, this) ? b.groundReach : default;
+            if (!tiles.KeepAsleep(ref reach, b.jb.IsActive, stamp))
             {
-                if (stamp - b.tileStamp > KeepSteps / 2) { Touch(b.tileMin, b.tileMax, stamp); b.tileStamp = stamp; }
-                continue;
+                JBoundingBox box = b.shapes[0].shape.WorldBoundingBox;
+                for (int i = 1; i < b.shapes.Length; i++)
+                {
+                    var wb = b.shapes[i].shape.WorldBoundingBox;
+                    box = JBoundingBox.CreateMerged(in box, in wb);
+                }
+                tiles.Follow(ref reach, box.Min.ToV(), box.Max.ToV(), b.jb.Velocity.ToV().Length(), dt, stamp);
             }
-            JBoundingBox box = b.shapes[0].shape.WorldBoundingBox;
-            for (int i = 1; i < b.shapes.Length; i++)
-            {
-                var wb = b.shapes[i].shape.WorldBoundingBox;
-                box = JBoundingBox.CreateMerged(in box, in wb);
-            }
-            float margin = 0.5f + b.jb.Velocity.ToV().Length() * dt * 2f;
-            var mn = box.Min.ToV() - new Vector3(margin);
-            var mx = box.Max.ToV() + new Vector3(margin);
-            if (mn.Y > top) continue;
-            Touch(mn, mx, stamp);
-            b.tileMin = mn; b.tileMax = mx; b.tileStamp = stamp; b.tileField = this;
+            if (reach.stamp == stamp) { b.groundReach = reach; b.tileField = this; }
         }
-        if (stamp % 25 == 0)
-        {
-            evict.Clear();
-            foreach (var (k, t) in tiles) if (stamp - t.lastUsed > KeepSteps) evict.Add(k);
-            foreach (var k in evict)
-            {
-                var t = tiles[k];
-                tiles.Remove(k);
-                if (grid is not null) grid[(int)(k >> 32) * gridWidth + (int)(uint)k] = null;
-                t.body.removed = true;
-                world.RemoveJBody(t.body);
-            }
-        }
+        tiles.EvictUnused(stamp);
     }
 
-    private void Touch(Vector3 mn, Vector3 mx, int stamp)
+    private void RemoveTile(PhysicsBody tile)
     {
-        var d = data!;
-        int n = d.heightmapResolution - 1;
-        var cell = d.cellSize;
-        int x0 = (int)MathF.Floor((mn.X - origin.X) / cell.X), x1 = (int)MathF.Floor((mx.X - origin.X) / cell.X);
-        int z0 = (int)MathF.Floor((mn.Z - origin.Z) / cell.Y), z1 = (int)MathF.Floor((mx.Z - origin.Z) / cell.Y);
-        if (x1 < 0 || z1 < 0 || x0 >= n || z0 >= n) return;
-        x0 = Math.Clamp(x0, 0, n - 1); x1 = Math.Clamp(x1, 0, n - 1);
-        z0 = Math.Clamp(z0, 0, n - 1); z1 = Math.Clamp(z1, 0, n - 1);
-        if (grid is null)
-        {
-            gridWidth = (n - 1) / TileCells + 1;
-            grid = new Tile?[gridWidth * gridWidth];
-        }
-        for (int tz = z0 / TileCells; tz <= z1 / TileCells; tz++)
-            for (int tx = x0 / TileCells; tx <= x1 / TileCells; tx++)
-            {
-                ref var tile = ref grid[tz * gridWidth + tx];
-                if (tile is null)
-                {
-                    tile = new Tile { body = CreateTile(tx, tz) };
-                    tiles[((long)tz << 32) | (uint)tx] = tile;
-                }
-                tile.lastUsed = stamp;
-            }
+        tile.removed = true;
+        world.RemoveJBody(tile);
     }
 
     private PhysicsBody CreateTile(int tx, int tz)
     {
-        var d = data!;
-        int n = d.heightmapResolution - 1;
-        var cell = d.cellSize;
-        var h = d.HeightsForEdit;
-        int cx0 = tx * TileCells, cz0 = tz * TileCells;
-        int cx1 = Math.Min(cx0 + TileCells, n), cz1 = Math.Min(cz0 + TileCells, n);
-        int w = cx1 - cx0 + 1, l = cz1 - cz0 + 1;
-        var verts = new JVector[w * l];
-        for (int z = 0; z < l; z++)
-            for (int x = 0; x < w; x++)
-            {
-                int gx = cx0 + x, gz = cz0 + z;
-                verts[z * w + x] = new JVector(origin.X + gx * cell.X, origin.Y + h[gz, gx] * d.size.Y, origin.Z + gz * cell.Y);
-            }
-        var idx = new int[(w - 1) * (l - 1) * 6];
-        int k = 0;
-        for (int z = 0; z < l - 1; z++)
-            for (int x = 0; x < w - 1; x++)
-            {
-                int i00 = z * w + x, i10 = i00 + 1, i01 = i00 + w, i11 = i01 + 1;
-                // Front faces point up: (00, 01, 11) and (00, 11, 10).
-                idx[k++] = i00; idx[k++] = i01; idx[k++] = i11;
-                idx[k++] = i00; idx[k++] = i11; idx[k++] = i10;
-            }
-        var mesh = new TriangleMesh(verts, idx, ignoreDegenerated: true);
+        var mesh = tiles.TileMesh(tx, tz);
         var jb = world.jworld.CreateRigidBody();
         jb.MotionType = MotionType.Static;
         var shapes = TriangleShape.CreateAllShapes(mesh).ToArray();

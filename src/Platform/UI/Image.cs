@@ -36,7 +36,16 @@ public class Image : Graphic
             }
             else Cut(ref r, ref uv, f, fillMethod == FillMethod.Vertical, fillOrigin == 1);
         }
-        list.AddRect(r, PaintColor(groupAlpha), sprite?.texture, uv);
+        list.AddRect(r, PaintColor(groupAlpha), sprite?.texture, uv, Turn());
+    }
+
+    /// <summary>The image's own turn about z, in degrees anticlockwise; the layout and the children ignore it.</summary>
+    private float Turn()
+    {
+        float z = transform.localEulerAngles.Z;
+        if (!float.IsFinite(z)) return 0f;
+        z %= 360f;
+        return MathF.Abs(z) < 1e-3f || MathF.Abs(z - 360f) < 1e-3f ? 0f : z;
     }
 
     private static void Cut(ref Rect r, ref Rect uv, float f, bool vertical, bool fromEnd)

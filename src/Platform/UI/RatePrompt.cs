@@ -19,8 +19,8 @@ public sealed class RatePrompt : Behaviour
     /// <summary>The prompt on screen now, or null.</summary>
     public static RatePrompt? Current => open.Value;
 
-    /// <summary>The store web page of this application; the identifier is escaped so it can only be a query value.</summary>
-    public static string StoreUrl => "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(Application.identifier);
+    /// <summary>The store page of this application: the game's setting (<see cref="AppInfo.StoreUrlKey"/>), empty when it has none.</summary>
+    public static string StoreUrl => Application.storeUrl;
 
     /// <summary>Shows the prompt; a second call while it is open does nothing.</summary>
     public static RatePrompt Show()
@@ -58,7 +58,9 @@ public sealed class RatePrompt : Behaviour
 
     public void Rate()
     {
-        Application.OpenURL(StoreUrl);
+        // Rate stays a button to thank the player even where the build names no store; it just opens nothing.
+        if (StoreUrl.Length == 0) Log.Warning("Rate: this build has no store page set; nothing was opened");
+        else Application.OpenURL(StoreUrl);
         Close();
     }
 

@@ -21,6 +21,8 @@ public struct UIDrawCommand
     /// <summary>When set, nothing outside <see cref="clip"/> may be painted.</summary>
     public bool clipped;
     public Rect clip;
+    /// <summary>Degrees a rectangle is turned anticlockwise about its centre (a wheel, a diamond); 0 for most.</summary>
+    public float rotation;
 
     public override string ToString() => kind == UIDrawKind.Text ? $"Text '{text}' {rect} {fontSize:F1}px" : $"Rect {rect} {color}";
 }

@@ -10,11 +10,11 @@ public sealed class UIDrawList
 
     internal ClipState clipState;
 
-    internal void AddRect(Rect r, Color c, Texture2D? tex, Rect uv)
+    internal void AddRect(Rect r, Color c, Texture2D? tex, Rect uv, float rotation = 0f)
     {
         if (c.a <= 0.001f || r.width <= 0 || r.height <= 0) return;
         if (clipState.on && !Overlaps(r, clipState.rect)) return;
-        commands.Add(new UIDrawCommand { kind = UIDrawKind.Rect, rect = r, color = c, texture = tex, uv = uv, clipped = clipState.on, clip = clipState.rect });
+        commands.Add(new UIDrawCommand { kind = UIDrawKind.Rect, rect = r, color = c, texture = tex, uv = uv, clipped = clipState.on, clip = clipState.rect, rotation = rotation });
     }
 
     internal void AddText(Rect line, string text, float fontSize, Font font, Color c)

@@ -31,7 +31,7 @@ public sealed class CoreBench : IBenchmark
 
     private static double FrameWithBehaviours(int count)
     {
-        using var engine = new Engine();
+        using var engine = new Engine(BenchFolder.Options());
         for (int i = 0; i < count; i++) new SceneObject("idle" + i).AddComponent<Idle>();
         for (int i = 0; i < 120; i++) engine.Tick(1f / 60f);   // warm up: starts, JIT
         Thread.Sleep(300);
@@ -44,7 +44,7 @@ public sealed class CoreBench : IBenchmark
 
     private static double InstantiateHierarchies(int objects, int clones)
     {
-        using var engine = new Engine();
+        using var engine = new Engine(BenchFolder.Options());
         var root = new SceneObject("root");
         var all = new List<Transform> { root.transform };
         var rng = new Random(7);

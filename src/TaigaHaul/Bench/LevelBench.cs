@@ -19,7 +19,7 @@ public sealed class LevelBench : IBenchmark
 
     public int Run(LaunchOptions options, TextWriter output)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "taigahaul-bench-" + Guid.NewGuid().ToString("N"));
+        string dir = BenchFolder.Fresh("level-bench-");
         try
         {
             // The first load pays for the JIT; the second is what a restart or the next mission costs.

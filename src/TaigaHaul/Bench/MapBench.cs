@@ -38,7 +38,7 @@ public sealed class MapBench : IBenchmark
         }
         try
         {
-            using var engine = new Engine(new EngineOptions { Render = window, Input = window!.InputSource });
+            using var engine = new Engine(new EngineOptions { Render = window, Input = window!.InputSource, TemporaryRoot = BenchFolder.Root });
             GameBoot.Register(engine);
             engine.Scenes.LoadNow(GameScene.Name);
             for (int i = 0; i < 20; i++) engine.Tick(1f / 60f);
@@ -63,7 +63,7 @@ public sealed class MapBench : IBenchmark
 
     private static double BuildHeadless(out long tris)
     {
-        using var engine = new Engine();
+        using var engine = new Engine(BenchFolder.Options());
         GameBoot.Register(engine);
         var sw = Stopwatch.StartNew();
         engine.Scenes.LoadNow(GameScene.Name);

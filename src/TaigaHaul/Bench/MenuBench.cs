@@ -61,9 +61,7 @@ public sealed class MenuBench : IBenchmark
 
     private static string FreshFolder()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "th-menubench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
+        return BenchFolder.Fresh("menu-bench-");
     }
 
     private static double BuildHeadless()

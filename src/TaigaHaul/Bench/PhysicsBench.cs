@@ -40,20 +40,11 @@ public sealed class PhysicsBench : IBenchmark
 
     private const int Rounds = 5;
 
-    /// <summary>What the library holds at the end of a run: both scenes must agree here for the ratio to mean anything.</summary>
-    private readonly record struct SceneCounts(int bodies, int activeBodies, int proxies, int contacts, int steps)
-    {
-        public override string ToString() => $"bodies {bodies} (active {activeBodies}), proxies {proxies}, contacts {contacts}, steps {steps}";
-
-        public static SceneCounts Of(JWorld w, int steps) =>
-            new(w.RigidBodies.Count, w.RigidBodies.ActiveCount, w.DynamicTree.Proxies.Count, w.RawData.Contacts.Length, steps);
-    }
-
     public int Run(LaunchOptions options, TextWriter output)
     {
         // Alternate the two so neither gets the warmer machine; a shared machine is noisy, so each one's best counts.
         double ours = double.MaxValue, raw = double.MaxValue;
-        SceneCounts oursCounts = default, rawCounts = default;
+        PhysicsDiagnostics oursCounts = default, rawCounts = default;
         for (int round = 0; round < Rounds; round++)
         {
             double o = RunOurs(out oursCounts);
@@ -81,9 +72,9 @@ public sealed class PhysicsBench : IBenchmark
 
     // ---- through the engine ----
 
-    private static double RunOurs(out SceneCounts counts)
+    private static double RunOurs(out PhysicsDiagnostics counts)
     {
-        using var engine = new Engine();
+        using var engine = new Engine(BenchFolder.Options());
         var data = BuildTerrainData();
         var terrain = new SceneObject("Terrain");
         terrain.AddComponent<TerrainCollider>().terrainData = data;
@@ -120,13 +111,14 @@ public sealed class PhysicsBench : IBenchmark
         }
         var physics = engine.GetSubsystem<PhysicsWorld>();
         for (int i = 0; i < Warmup; i++) engine.Tick(Dt);
-        int before = physics.stepIndex;
+        int before = physics.Diagnostics.steps;
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < Measured; i++) engine.Tick(Dt);
         double elapsed = sw.Elapsed.TotalMilliseconds;
         // Per physics step, not per frame: a frame that ran no step or two must not skew the figure.
-        int steps = physics.stepIndex - before;
-        counts = SceneCounts.Of(physics.jworld, steps);
+        var after = physics.Diagnostics;
+        int steps = after.steps - before;
+        counts = after with { steps = steps };
         return elapsed / Math.Max(1, steps);
     }
 
@@ -139,94 +131,48 @@ public sealed class PhysicsBench : IBenchmark
     }
 
     /// <summary>
-    /// The terrain as our layer gives it to the library: static tiles of 8×8 cells made around moving bodies
-    /// and dropped once nobody has been near for a while, so both scenes hold the same shapes.
+    /// The terrain given to the library the way our layer gives it: by the engine's own tiling, with the same
+    /// tiles made and dropped around the same moving bodies, so both scenes hold the same shapes.
     /// </summary>
     private sealed class RawTerrain
     {
-        private const int TileCells = 8, KeepSteps = 150;
-        private readonly JWorld world;
-        private readonly TerrainData data;
-        private readonly Dictionary<long, (JRigidBody body, int lastUsed)> tiles = new();
-        private readonly Dictionary<JRigidBody, (JVector min, JVector max, int stamp)> kept = new();
-        private readonly List<long> evict = new();
+        private readonly TerrainTiles<JRigidBody> tiles;
+        private readonly Dictionary<JRigidBody, GroundReach> kept = new();
 
-        public RawTerrain(JWorld world, TerrainData data) { this.world = world; this.data = data; }
+        public RawTerrain(JWorld world, TerrainData data)
+        {
+            tiles = new TerrainTiles<JRigidBody>((tx, tz) =>
+            {
+                var body = world.CreateRigidBody();
+                body.MotionType = MotionType.Static;
+                body.AddShapes(TriangleShape.CreateAllShapes(tiles!.TileMesh(tx, tz)).ToArray(), MassInertiaUpdateMode.Preserve);
+                body.Friction = 0.6f;
+                body.Restitution = 0f;
+                return body;
+            }, world.Remove);
+            tiles.Reset(data, Vector3.Zero);
+        }
+
+        public int Count => tiles.Count;
 
         public void Update(IReadOnlyList<JRigidBody> movers, int stamp)
         {
-            float top = data.size.Y;
             foreach (var b in movers)
             {
-                if (!b.IsActive && kept.TryGetValue(b, out var k))
+                var reach = kept.GetValueOrDefault(b);
+                if (!tiles.KeepAsleep(ref reach, b.IsActive, stamp))
                 {
-                    if (stamp - k.stamp > KeepSteps / 2) { Touch(k.min, k.max, stamp); kept[b] = (k.min, k.max, stamp); }
-                    continue;
+                    var box = b.Shapes[0].WorldBoundingBox;
+                    for (int i = 1; i < b.Shapes.Count; i++) { var wb = b.Shapes[i].WorldBoundingBox; box = JBoundingBox.CreateMerged(in box, in wb); }
+                    tiles.Follow(ref reach, box.Min.ToVectorRaw(), box.Max.ToVectorRaw(), b.Velocity.Length(), Dt, stamp);
                 }
-                var box = b.Shapes[0].WorldBoundingBox;
-                for (int i = 1; i < b.Shapes.Count; i++) { var wb = b.Shapes[i].WorldBoundingBox; box = JBoundingBox.CreateMerged(in box, in wb); }
-                float margin = 0.5f + b.Velocity.Length() * Dt * 2f;
-                var mn = box.Min - new JVector(margin);
-                var mx = box.Max + new JVector(margin);
-                if (mn.Y > top) continue;
-                Touch(mn, mx, stamp);
-                kept[b] = (mn, mx, stamp);
+                kept[b] = reach;
             }
-            if (stamp % 25 != 0) return;
-            evict.Clear();
-            foreach (var (key, t) in tiles) if (stamp - t.lastUsed > KeepSteps) evict.Add(key);
-            foreach (var key in evict) { world.Remove(tiles[key].body); tiles.Remove(key); }
-        }
-
-        private void Touch(JVector mn, JVector mx, int stamp)
-        {
-            int n = Res - 1;
-            var cell = data.cellSize;
-            int x0 = (int)MathF.Floor(mn.X / cell.X), x1 = (int)MathF.Floor(mx.X / cell.X);
-            int z0 = (int)MathF.Floor(mn.Z / cell.Y), z1 = (int)MathF.Floor(mx.Z / cell.Y);
-            if (x1 < 0 || z1 < 0 || x0 >= n || z0 >= n) return;
-            x0 = Math.Clamp(x0, 0, n - 1); x1 = Math.Clamp(x1, 0, n - 1);
-            z0 = Math.Clamp(z0, 0, n - 1); z1 = Math.Clamp(z1, 0, n - 1);
-            for (int tz = z0 / TileCells; tz <= z1 / TileCells; tz++)
-                for (int tx = x0 / TileCells; tx <= x1 / TileCells; tx++)
-                {
-                    long key = ((long)tz << 32) | (uint)tx;
-                    var body = tiles.TryGetValue(key, out var t) ? t.body : CreateTile(tx, tz);
-                    tiles[key] = (body, stamp);
-                }
-        }
-
-        private JRigidBody CreateTile(int tx, int tz)
-        {
-            int n = Res - 1;
-            var cell = data.cellSize;
-            var h = data.HeightsForEdit;
-            int cx0 = tx * TileCells, cz0 = tz * TileCells;
-            int cx1 = Math.Min(cx0 + TileCells, n), cz1 = Math.Min(cz0 + TileCells, n);
-            int w = cx1 - cx0 + 1, l = cz1 - cz0 + 1;
-            var verts = new JVector[w * l];
-            for (int z = 0; z < l; z++)
-                for (int x = 0; x < w; x++)
-                    verts[z * w + x] = new JVector((cx0 + x) * cell.X, h[cz0 + z, cx0 + x] * data.size.Y, (cz0 + z) * cell.Y);
-            var idx = new int[(w - 1) * (l - 1) * 6];
-            int k = 0;
-            for (int z = 0; z < l - 1; z++)
-                for (int x = 0; x < w - 1; x++)
-                {
-                    int i00 = z * w + x, i10 = i00 + 1, i01 = i00 + w, i11 = i01 + 1;
-                    idx[k++] = i00; idx[k++] = i01; idx[k++] = i11;
-                    idx[k++] = i00; idx[k++] = i11; idx[k++] = i10;
-                }
-            var body = world.CreateRigidBody();
-            body.MotionType = MotionType.Static;
-            body.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(verts, idx, true)).ToArray(), MassInertiaUpdateMode.Preserve);
-            body.Friction = 0.6f;
-            body.Restitution = 0f;
-            return body;
+            tiles.EvictUnused(stamp);
         }
     }
 
-    private static double RunRaw(out SceneCounts counts)
+    private static double RunRaw(out PhysicsDiagnostics counts)
     {
         var world = new JWorld
         {
@@ -322,7 +268,7 @@ public sealed class PhysicsBench : IBenchmark
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < Measured; i++) Step();
         double ms = sw.Elapsed.TotalMilliseconds / Measured;
-        counts = SceneCounts.Of(world, Measured);
+        counts = PhysicsDiagnostics.Of(world, Measured, terrain.Count);
         world.Dispose();
         return ms;
     }

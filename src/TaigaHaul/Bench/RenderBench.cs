@@ -25,7 +25,7 @@ public sealed class RenderBench : IBenchmark
             Console.Error.WriteLine($"error: cannot open the window: {why}");
             return 1;
         }
-        using var engine = new Engine(new EngineOptions { Render = window, Input = window.InputSource });
+        using var engine = new Engine(new EngineOptions { Render = window, Input = window.InputSource, TemporaryRoot = BenchFolder.Root });
         try
         {
             var (camera, path) = BuildWorld();
@@ -94,7 +94,7 @@ public sealed class RenderBench : IBenchmark
 
         var rng = new Random(2);
         var truck = ShowcaseScene.TruckMesh();
-        var box = ShowcaseScene.BoxMesh(new Vector3(1.5f), new Platform.Color(0.6f, 0.45f, 0.25f));
+        var box = MeshBuilder.BoxMesh(new Vector3(1.5f), new Platform.Color(0.6f, 0.45f, 0.25f));
         var mat = new Platform.Material(Platform.Color.white);
         for (int i = 0; i < 200; i++)
         {

@@ -23,7 +23,7 @@ public sealed class VehiclesBench : IBenchmark
 
     private static void RunCrowd(TextWriter output)
     {
-        using var engine = new Engine();
+        using var engine = new Engine(BenchFolder.Options());
         VehicleCatalog.Register(engine);
 
         const int res = 129;
@@ -88,7 +88,7 @@ public sealed class VehiclesBench : IBenchmark
 
     private static (Engine engine, SceneObject truck, VehicleController drv) One(CarType type, Quaternion ground, Vector3 at)
     {
-        var engine = new Engine();
+        var engine = new Engine(BenchFolder.Options());
         VehicleCatalog.Register(engine);
         var g = new SceneObject("Terrain");
         g.transform.rotation = ground;

@@ -105,7 +105,7 @@ public class SaveFileRobustnessTests
         Prefs.SetInt("GoldCurrent", 5);
         using (var fs = File.Create(t.SavePath)) fs.SetLength(SaveFile.MaxBytes + 1);
         t.CreatePlayerData();
-        Assert.Contains(t.Errors, e => e.Contains("far more than a save"));
+        Assert.Contains(t.Errors, e => e.Contains($"{SaveFile.MaxBytes + 1} bytes, more than the {SaveFile.MaxBytes} allowed"));
     }
 
     [Fact]

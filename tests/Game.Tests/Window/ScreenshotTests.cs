@@ -5,25 +5,6 @@ namespace Game.Tests.Window;
 /// <summary>Runs the built game in a real window under Xvfb and checks the picture it writes.</summary>
 public class ScreenshotTests
 {
-    private static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "TaigaHaul.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("TaigaHaul.sln not found above " + AppContext.BaseDirectory);
-    }
-
-    private static string GameDll()
-    {
-        // The game built in the same configuration as these tests (the test project builds it first).
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
-        var root = RepoRoot();
-        var path = Path.Combine(root, "src", "TaigaHaul", "bin", config, "net10.0", "TaigaHaul.dll");
-        if (File.Exists(path)) return path;
-        var any = Directory.GetFiles(Path.Combine(root, "src", "TaigaHaul", "bin"), "TaigaHaul.dll", SearchOption.AllDirectories)
-            .OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
-        return any ?? throw new FileNotFoundException("the game is not built", path);
-    }
-
     [XvfbFact]
     public void The_showcase_scene_draws_a_lit_varied_picture()
     {
@@ -36,7 +17,7 @@ public class ScreenshotTests
             {
                 RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
             };
-            foreach (var a in new[] { GameDll(), "--size", "1280x720", "--scene", "Showcase", "--frames", "30",
+            foreach (var a in new[] { Game.Tests.Launch.GameProcess.GameDll(), "--size", "1280x720", "--scene", "Showcase", "--frames", "30",
                          "--screenshot", png, "--data-dir", Path.Combine(work.FullName, "data") })
                 psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = display.Display;
@@ -60,6 +41,43 @@ public class ScreenshotTests
             var top = Average(img, 0, 40);
             var bottom = Average(img, 680, 720);
             Assert.True(top.b > top.g && bottom.g > bottom.b, $"expected a blue sky over green ground, got top {top} bottom {bottom}");
+        }
+        finally
+        {
+            try { work.Delete(true); } catch (IOException) { }
+        }
+    }
+
+    [XvfbFact]
+    public void A_second_copy_shows_in_its_window_why_it_stops()
+    {
+        using var display = new XvfbDisplay(1280, 720);
+        var work = Directory.CreateTempSubdirectory("taigahaul-second-");
+        try
+        {
+            string data = Path.Combine(work.FullName, "data");
+            using var first = new Game.Tests.Launch.GameProcess(new[] { "--headless", "--data-dir", data });
+            first.WaitUntil(() => File.Exists(Path.Combine(data, "playerDatav0_1.dat")), "the first copy's start");
+
+            var png = Path.Combine(work.FullName, "notice.png");
+            using var second = new Game.Tests.Launch.GameProcess(
+                new[] { "--size", "1280x720", "--frames", "20", "--screenshot", png, "--data-dir", data },
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(3, second.WaitForExit());
+            Assert.Contains(second.ErrorLines, l => l.StartsWith("error: another copy of the game is already using", StringComparison.Ordinal));
+            Assert.True(File.Exists(png), "the notice window wrote no picture:\n" + second.Stderr);
+
+            var img = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(png), StbImageSharp.ColorComponents.RedGreenBlue);
+            // Light text on the dark panel in the middle of the window: the title and the reason.
+            int light = 0;
+            for (int y = 200; y < 400; y++)
+                for (int x = 200; x < 1080; x++)
+                {
+                    int i = (y * img.Width + x) * 3;
+                    if (img.Data[i] > 200 && img.Data[i + 1] > 200 && img.Data[i + 2] > 200) light++;
+                }
+            Assert.True(light > 2000, $"only {light} light pixels in the middle: the notice shows no text");
+            Assert.False(first.HasExited, "the first copy plays on");
         }
         finally
         {

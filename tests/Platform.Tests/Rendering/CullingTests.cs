@@ -47,7 +47,7 @@ public class CullingTests
         var cam = RenderFixture.Camera();
         cam.layerCullDistances[0] = 50f;
         var b = new MeshBuilder();
-        b.Box(Vector3.Zero, new Vector3(2f, 2f, 200f));   // a road piece: its centre is 130 m away, its near end 30 m
+        b.Box(Vector3.Zero, new Vector3(2f, 2f, 200f), Color.white);   // a road piece: its centre is 130 m away, its near end 30 m
         var road = RenderFixture.Box(new Vector3(0, 0, 130f), mesh: b.ToMesh());
         Assert.True(RenderFixture.Collect(engine, cam).Contains(RenderFixture.MeshOf(road)));
     }

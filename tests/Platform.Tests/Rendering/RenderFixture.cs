@@ -17,7 +17,7 @@ internal static class RenderFixture
     {
         var o = new SceneObject("Box") { layer = layer };
         var b = new MeshBuilder();
-        b.Box(Vector3.Zero, Vector3.One);
+        b.Box(Vector3.Zero, Vector3.One, Color.white);
         o.AddComponent<MeshFilter>().sharedMesh = mesh ?? b.ToMesh();
         var r = o.AddComponent<MeshRenderer>();
         o.transform.position = position;

@@ -8,7 +8,7 @@ public class TerrainDrawingTests
     private static Mesh Spike()
     {
         var b = new MeshBuilder();
-        b.Frustum(Vector3.Zero, 1f, 0f, 10f, 3, caps: false);
+        b.Tube(Vector3.Zero, new Vector3(0f, 10f, 0f), 1f, 0f, 3, _ => Color.white);
         return b.ToMesh("spike");
     }
 

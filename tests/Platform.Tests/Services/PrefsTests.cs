@@ -59,6 +59,8 @@ public class PrefsTests : IDisposable
     [InlineData("{\"GoldCurrent\": 5}")]
     [InlineData("{\"GoldCurrent\": {\"type\": \"int\", \"value\": \"lots\"}}")]
     [InlineData("")]
+    [InlineData("{\"GoldCurrent\": {\"type\": \"int\", \"value\": 5}, \"GoldCurrent\": {\"type\": \"int\", \"value\": 9}}")]
+    [InlineData("{\"GoldCurrent\": {\"type\": \"int\", \"type\": \"string\", \"value\": 5}}")]
     public void A_corrupt_settings_file_is_logged_moved_aside_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(dir);
@@ -83,5 +85,43 @@ public class PrefsTests : IDisposable
         Prefs.SetInt("x", 5);
         e.Run(1.5f, 0.1f);
         Assert.Contains("\"x\"", File.ReadAllText(Path.Combine(dir, "settings.json")));
+    }
+
+    public enum Squatter { NamedPipe, Folder, LinkToEndlessDevice, Oversized }
+
+    [Theory]
+    [InlineData(Squatter.NamedPipe, "a named pipe")]
+    [InlineData(Squatter.Folder, "a folder")]
+    [InlineData(Squatter.LinkToEndlessDevice, "a character device")]
+    [InlineData(Squatter.Oversized, "more than the")]
+    public void Something_other_than_a_settings_file_at_its_path_is_unreadable_and_kept_aside_without_hanging(Squatter kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, "settings.json");
+        switch (kind)
+        {
+            case Squatter.NamedPipe: NativeFiles.NamedPipe(path); break;
+            case Squatter.Folder: Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+            case Squatter.LinkToEndlessDevice: File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case Squatter.Oversized: using (var f = File.Create(path)) f.SetLength(PrefsStore.MaxBytes + 1); break;
+        }
+        // Opened on a thread of its own: a start that hangs on the pipe fails here instead of hanging the run.
+        List<string>? errors = null;
+        var opening = new Thread(() =>
+        {
+            using var e = Open();
+            e.Prefs.SetInt("GoldCurrent", 10);
+            e.Prefs.Save();
+            errors = e.Log.Errors.ToList();
+        }) { IsBackground = true };
+        opening.Start();
+        Assert.True(opening.Join(TimeSpan.FromSeconds(20)), $"opening the settings with {kind} at their path did not return");
+        Assert.NotNull(errors);
+        Assert.Contains(errors, m => m.Contains("could not be read") && m.Contains(reason));
+        Assert.Single(Directory.GetFileSystemEntries(dir, "settings.json.corrupt-*"));
+        using var again = Open();
+        Assert.Equal(10, Prefs.GetInt("GoldCurrent"));
+        Assert.Empty(again.Log.Errors);
     }
 }

@@ -11,9 +11,13 @@ public class WebRequestTests
     {
         public readonly TaskCompletionSource<WebResponse> next = new();
         public Uri? asked;
+        public TimeSpan askedTimeout;
+        public long askedMaxBytes;
         public Task<WebResponse> GetAsync(Uri url, long maxBytes, TimeSpan timeout, CancellationToken cancel)
         {
             asked = url;
+            askedTimeout = timeout;
+            askedMaxBytes = maxBytes;
             return next.Task;
         }
     }
@@ -59,6 +63,64 @@ public class WebRequestTests
         Assert.True(r.isDone);
         Assert.NotNull(r.error);
         Assert.Null(web.asked);
+    }
+
+    [Theory]
+    // timeout (s), body cap, the wait the transport is given (s, -1: not asked), the cap it is given, a line logged
+    [InlineData(0, 1000L, 15, 1000L, null)]
+    [InlineData(-5, 1000L, 15, 1000L, null)]
+    [InlineData(30, 0L, 30, 0L, null)]
+    [InlineData(2_147_483, 1000L, 2_147_483, 1000L, null)]
+    [InlineData(2_147_484, 1000L, 2_147_483, 1000L, "about 24.8 days")]
+    [InlineData(int.MaxValue, 1000L, 2_147_483, 1000L, "about 24.8 days")]
+    [InlineData(30, -1L, -1, 0L, "maxBytes is -1")]
+    [InlineData(30, long.MinValue, -1, 0L, "maxBytes is -9223372036854775808")]
+    public void Time_outs_past_what_a_timer_measures_are_clamped_and_a_negative_body_cap_is_refused(
+        int timeout, long maxBytes, int expectSeconds, long expectCap, string? logged)
+    {
+        var web = new FakeWeb();
+        using var e = new Engine(new EngineOptions { Web = web });
+        var r = WebRequest.Get("https://example.com/list.txt");
+        r.timeout = timeout;
+        r.maxBytes = maxBytes;
+        r.SendWebRequest();
+        if (expectSeconds < 0)
+        {
+            Assert.Null(web.asked);
+            Assert.True(r.isDone, "a refused request is done at once");
+            Assert.Contains(logged!, r.error);
+            Assert.Contains(e.Log.Errors, m => m.Contains(logged!));
+            return;
+        }
+        Assert.Equal(TimeSpan.FromSeconds(expectSeconds), web.askedTimeout);
+        Assert.True(web.askedTimeout.TotalMilliseconds <= int.MaxValue, "the runtime's timers cannot wait longer");
+        Assert.Equal(expectCap, web.askedMaxBytes);
+        if (logged is null) Assert.DoesNotContain(e.Log.Entries, x => x.Level != LogLevel.Info);
+        else Assert.Contains(e.Log.Entries, x => x.Level == LogLevel.Warning && x.Message.Contains(logged));
+    }
+
+    [Fact]
+    public async Task A_request_with_the_longest_time_out_still_gets_its_answer_from_the_network()
+    {
+        int port = FreePort();
+        using var listener = new HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var serve = System.Threading.Tasks.Task.Run(async () =>
+        {
+            var ctx = await listener.GetContextAsync();
+            await ctx.Response.OutputStream.WriteAsync(Encoding.UTF8.GetBytes("hello"));
+            ctx.Response.Close();
+        });
+        using var e = new Engine();
+        var r = WebRequest.Get($"http://127.0.0.1:{port}/ok");
+        r.timeout = int.MaxValue;
+        r.SendWebRequest();
+        for (int i = 0; i < 1000 && !r.isDone; i++) { e.Tick(0.016f); Thread.Sleep(5); }
+        Assert.True(r.isDone, "the answer never arrived");
+        Assert.Null(r.error);
+        Assert.Equal("hello", r.text);
+        await serve.WaitAsync(TimeSpan.FromSeconds(10));
     }
 
     [Fact]

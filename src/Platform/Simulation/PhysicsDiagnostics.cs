@@ -1,0 +1,18 @@
+using Jitter2;
+
+namespace Platform.Simulation;
+
+/// <summary>
+/// What the physics library holds right now: for benchmarks and checks that compare two scenes, read from
+/// outside without reaching into the world's parts.
+/// </summary>
+public readonly record struct PhysicsDiagnostics(int bodies, int activeBodies, int proxies, int contacts, int steps, int terrainTiles)
+{
+    /// <summary>The same figures for a library world (one built without the engine); <paramref name="steps"/> as counted by its owner.</summary>
+    public static PhysicsDiagnostics Of(World world, int steps, int terrainTiles = 0) =>
+        new(world.RigidBodies.Count, world.RigidBodies.ActiveCount, world.DynamicTree.Proxies.Count, world.RawData.Contacts.Length,
+            steps, terrainTiles);
+
+    public override string ToString() =>
+        $"bodies {bodies} (active {activeBodies}), proxies {proxies}, contacts {contacts}, steps {steps}, terrain tiles {terrainTiles}";
+}
