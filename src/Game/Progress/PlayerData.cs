@@ -105,6 +105,12 @@ public class PlayerData : Behaviour
     /// </summary>
     public void LoadData()
     {
+        if (S.status.SaveFailure is { } failure)
+        {
+            // The file is older than what the player has earned since; reading it back would take that away.
+            Log.Warning($"The progress is not read back from the disk: the last save failed ({failure}) and memory holds more");
+            return;
+        }
         var files = new SaveFiles(SavePath);
         var main = SaveCopy.Read(files.Main);
         var chosen = ChooseCopy(files, main, out bool restored);

@@ -64,6 +64,28 @@ public class SaveFailureTests
     }
 
     [Fact]
+    public void WhileSavesFailTheProgressIsNotReadBackOverWhatThePlayerEarnedSince()
+    {
+        using var t = new ProgressTestEngine();
+        var pd = t.CreatePlayerData();
+        PlayerData.highestLevelStory = 3;
+        pd.SaveData();
+        // The old save stays readable; only the new one cannot be written (its temporary file cannot be made).
+        Directory.CreateDirectory(AtomicFile.TempPathFor(t.SavePath, Environment.ProcessId));
+
+        PlayerData.highestLevelStory = 4;
+        PlayerData.Gold += 200;
+        pd.GetCarOfType(CarType.TRACK5)!.bought = true;
+        pd.SaveData();
+        // The menu and every level start load the progress again.
+        pd.LoadData();
+
+        Assert.Equal((4, ProgressRules.StartGold + 200), (PlayerData.highestLevelStory, PlayerData.Gold));
+        Assert.True(pd.GetCarOfType(CarType.TRACK5)!.bought);
+        Assert.True(t.Engine.Log.Contains("not read back"));
+    }
+
+    [Fact]
     public void TheMenuShowsTheFailureUntilASaveGetsThrough()
     {
         using var f = new MenuFixture();

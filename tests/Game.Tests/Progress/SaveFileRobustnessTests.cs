@@ -152,7 +152,7 @@ public class SaveFileRobustnessTests
         byte[] good = File.ReadAllBytes(t.SavePath);
 
         // The temporary file cannot be created: the write fails before anything reaches the save.
-        string tmp = Path.Combine(t.DataDir, $".playerDatav0_1.dat.{Environment.ProcessId}.tmp");
+        string tmp = AtomicFile.TempPathFor(t.SavePath, Environment.ProcessId);
         Directory.CreateDirectory(tmp);
         PlayerData.highestLevelStory = 6;
         pd.SaveData();

@@ -63,7 +63,7 @@ public class SaveOrderTests
         pd.SaveData();
 
         // Every save of the purchase fails; the run then ends without one getting through.
-        string tmp = Path.Combine(t.DataDir, $".playerDatav0_1.dat.{Environment.ProcessId}.tmp");
+        string tmp = AtomicFile.TempPathFor(t.SavePath, Environment.ProcessId);
         Directory.CreateDirectory(tmp);
         PlayerData.Gold -= Price;
         pd.GetCarOfType(CarType.TRACK2)!.bought = true;
