@@ -23,7 +23,7 @@ public class ReliabilityHarness
         const int Runs = 30;
         var dir = Directory.CreateTempSubdirectory("taigahaul-kill-").FullName;
         var random = new Random(20260101);
-        int advanced = 0, betweenWrites = 0, tempLeft = 0, restored = 0;
+        int advanced = 0, betweenWrites = 0, tempLeft = 0, restored = 0, stillThere = 0;
         (int round, long spent) last = (0, -1);
         try
         {
@@ -54,6 +54,13 @@ public class ReliabilityHarness
                 if (now.CompareTo(last) > 0) advanced++;
                 last = now;
             }
+            // A start of the game clears what the killed runs left half written.
+            using (var game = StartGame("--headless", "--frames", "5", "--data-dir", dir))
+            {
+                game.StandardOutput.ReadToEnd();
+                Assert.True(game.WaitForExit(60_000), "the game did not start after the kills");
+            }
+            stillThere = Directory.GetFiles(dir, ".*.tmp").Length;
         }
         finally
         {
@@ -61,7 +68,9 @@ public class ReliabilityHarness
         }
         output.WriteLine($"{Runs} runs killed at random moments: {Runs} of {Runs} loaded with gold and purchases in agreement;");
         output.WriteLine($"  {advanced} had made progress since the run before, {betweenWrites} were killed between the gold and the save");
-        output.WriteLine($"  (the older save and its own gold were loaded), {restored} needed a backup, {tempLeft} kills caught a write half way (its temporary file left)");
+        output.WriteLine($"  (the older save and its own gold were loaded), {restored} needed a backup, {tempLeft} kills caught a write half way (its temporary file left);");
+        output.WriteLine($"  {stillThere} temporary files were still there after the next start");
+        Assert.Equal(0, stillThere);
     }
 
     [HarnessFact]
