@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
         "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
-        "                 [--auto-end win:N|lose:N  (with --dev)]";
+        "                 [--auto-end win:N|lose:N  (with --dev)] [--stage village|waiting|elk|fence  (with --dev)]";
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -59,6 +59,10 @@ public static class CommandLine
                     if (Value() is not { } ae || !TryParseAutoEnd(ae, out string kind, out int at))
                     { error = "--auto-end needs win:N or lose:N with N a frame number, at least 1"; return o; }
                     o.AutoEnd = kind; o.AutoEndFrame = at; break;
+                case "--stage":
+                    if (Value() is not { } st || Array.IndexOf(Dev.TrafficStage.Names, st) < 0)
+                    { error = $"--stage needs one of: {string.Join(", ", Dev.TrafficStage.Names)}"; return o; }
+                    o.Stage = st; break;
                 default:
                     error = $"{flag}: unknown flag";
                     return o;
@@ -67,6 +71,7 @@ public static class CommandLine
         if (o.ScreenshotPath is not null && o.Headless) error = "--screenshot needs a window; drop --headless";
         // Ending a mission by itself is for pictures and checks of the end screens, never for a player's build.
         else if (o.AutoEnd is not null && !o.Dev) error = "--auto-end is a development flag; add --dev";
+        else if (o.Stage is not null && !o.Dev) error = "--stage is a development flag; add --dev";
         return o;
     }
 

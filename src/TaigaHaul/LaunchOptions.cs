@@ -18,4 +18,6 @@ public sealed class LaunchOptions
     /// <summary>Development only: end the mission in a "win" or a "lose" at frame <see cref="AutoEndFrame"/>.</summary>
     public string? AutoEnd;
     public int AutoEndFrame;
+    /// <summary>Development only: a scene of traffic, NPCs or breakables set up in the level for a picture.</summary>
+    public string? Stage;
 }

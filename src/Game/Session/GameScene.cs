@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Vehicles;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
+using TaigaHaul.Traffic;
 using TaigaHaul.Vehicles;
 using TaigaHaul.World;
 
@@ -41,7 +42,9 @@ public static class GameScene
         foreach (var v in info.loseVolumes) v.AddComponent<LoseTrigger>();
         var cars = PlaceVehicles(start);
         yield return 0.98f;
-        SessionContent.Build(points, cars);
+        var gm = SessionContent.Build(points, cars);
+        // Traffic, walkers and animals, and the things by the roads: they need the session's pool and vehicles.
+        TrafficContent.Build(info, gm, cars);
         yield return 1f;
     }
 

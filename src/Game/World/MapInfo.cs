@@ -19,6 +19,8 @@ public sealed class MapInfo : Component
     /// <summary>The waypoints where traffic may be spawned.</summary>
     [NonSerialized] public readonly List<SceneObject> spawnPoints = new();
     [NonSerialized] public readonly List<SceneObject> harvestStands = new();
+    /// <summary>Footpath nodes (tagged "Node" too), index for index with <see cref="MapData.footpaths"/>.</summary>
+    [NonSerialized] public readonly List<SceneObject> footpaths = new();
 
     /// <summary>The map of the loaded scene, if one is built.</summary>
     public static MapInfo? Current => FindObjectOfType<MapInfo>();
@@ -37,4 +39,8 @@ public sealed class MapInfo : Component
     /// <summary>The successors of a waypoint as scene objects (what a waypoint's link list would hold).</summary>
     public SceneObject[] Successors(int waypoint) =>
         data.waypoints[waypoint].next.Select(i => waypoints[i]).ToArray();
+
+    /// <summary>The neighbours of a footpath node as scene objects.</summary>
+    public SceneObject[] FootpathSuccessors(int node) =>
+        data.footpaths[node].next.Select(i => footpaths[i]).ToArray();
 }
