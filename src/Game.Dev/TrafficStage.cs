@@ -61,6 +61,7 @@ public static class TrafficStage
         var centre = place.WorldPosition;
         // The truck waits in the square, out of the traffic's way.
         Park(gm, centre + new Vector3(-16f, 0.8f, -16f), Quaternion.Identity);
+        Hold(gm, new DriverInput { handbrake = true });
         var lanes = Enumerable.Range(0, map.waypoints.Count)
             .Where(i => Flat(map.data.waypoints[i].position - centre).Length() is > 12f and < 70f)
             .OrderBy(i => i)
@@ -68,32 +69,59 @@ public static class TrafficStage
         int placed = 0;
         foreach (int i in lanes.Where((_, k) => k % 3 == 0).Take(5)) PlaceCar(map, i, placed++);
         PlaceWalkers(map, centre, 4);
-        var road = map.data.waypoints[lanes[0]].position;
-        eye = centre + new Vector3(28f, 14f, -34f);
-        look = centre + new Vector3(0f, 1f, 0f);
-        _ = road;
+        eye = centre + new Vector3(22f, 9f, -28f);
+        look = centre + new Vector3(-2f, 1f, 4f);
     }
 
     private static void Waiting(MapInfo map, GameManager gm)
     {
-        // A long lane out of town: the truck stands in it, a car comes up behind and waits.
+        // A straight, level lane out of town, seen from behind and above: the truck stands in it, a car comes up and waits.
+        var d = map.data;
         int at = -1;
-        for (int i = 0; i < map.data.waypoints.Count && at < 0; i++)
+        Vector3 eyeAt = default;
+        float best = float.NegativeInfinity;
+        for (int i = 0; i < d.waypoints.Count; i++)
         {
-            var w = map.data.waypoints[i];
-            if (w.next.Count != 1 || map.data.waypoints[w.next[0]].edge != w.edge) continue;
-            bool farFromTown = map.data.places.All(p => Vector2.Distance(p.position, new Vector2(w.position.X, w.position.Z)) > 120f);
-            int back = Predecessor(map.data, i);
-            if (farFromTown && back >= 0 && Predecessor(map.data, back) >= 0) at = i;
+            var w = d.waypoints[i];
+            int b1 = Predecessor(d, i), b2 = b1 >= 0 ? Predecessor(d, b1) : -1;
+            if (b2 < 0 || w.next.Count != 1) continue;
+            var back = d.waypoints[b2];
+            if (d.places.Any(p => Vector2.Distance(p.position, new Vector2(w.position.X, w.position.Z)) < 120f)) continue;
+            var side = new Vector3(w.forward.Z, 0, -w.forward.X);
+            var e = w.position - w.forward * 24f + side * 6f;
+            e.Y = d.Ground(e.X, e.Z) + 3.5f;
+            if (d.river.Distance(e.X, e.Z) < d.river.bankHalfWidth + 10f) continue;
+            if (!Sees(d, e, w.position + new Vector3(0, 1.5f, 0)) || !Sees(d, e, back.position + new Vector3(0, 1f, 0))) continue;
+            float score = Vector3.Dot(w.forward, back.forward) * 10f - MathF.Abs(w.position.Y - back.position.Y);
+            if (score <= best) continue;
+            best = score;
+            at = i;
+            eyeAt = e;
         }
         if (at < 0) return;
-        var wp = map.data.waypoints[at];
-        Park(gm, wp.position + new Vector3(0, 0.6f, 0), Mathf.LookRotation(wp.forward));
-        int behind = Predecessor(map.data, Predecessor(map.data, at));
+        var wp = d.waypoints[at];
+        Park(gm, wp.position + new Vector3(0, 0.4f, 0), Mathf.LookRotation(wp.forward));
+        Hold(gm, new DriverInput { handbrake = true });
+        int behind = Predecessor(d, Predecessor(d, at));
         PlaceCar(map, behind, 0);
-        var side = new Vector3(wp.forward.Z, 0, -wp.forward.X);
-        eye = wp.position - wp.forward * 34f + side * 9f + new Vector3(0, 5f, 0);
-        look = wp.position - wp.forward * 10f;
+        eye = eyeAt;
+        look = wp.position - wp.forward * 7f;
+    }
+
+    /// <summary>Whether the straight line between two points stays above the ground.</summary>
+    private static bool Sees(MapData d, Vector3 from, Vector3 to)
+    {
+        for (int k = 1; k < 24; k++)
+        {
+            var p = Vector3.Lerp(from, to, k / 24f);
+            if (p.Y < d.Ground(p.X, p.Z) + 0.4f) return false;
+        }
+        return true;
+    }
+
+    private static void Hold(GameManager gm, DriverInput input)
+    {
+        if (gm.playerTransform!.GetComponent<VehicleController>() is { } drv) drv.scriptedInput = input;
     }
 
     private static void Elk(MapInfo map, GameManager gm)
@@ -104,11 +132,15 @@ public static class TrafficStage
             .Where(i => map.data.footpaths[i].next.Count == FootpathPlanner.GladeRing)
             .MinBy(i => Vector3.Distance(map.data.footpaths[i].position, truck));
         var c = map.data.footpaths[middle].position;
-        Park(gm, c + new Vector3(0, 500f, 0), Quaternion.Identity);   // out of the picture
+        // The truck waits out of the picture, behind the camera.
+        var behind = c + new Vector3(40f, 0, -34f);
+        Park(gm, new Vector3(behind.X, map.data.Ground(behind.X, behind.Z) + 1f, behind.Z), Quaternion.Identity);
+        Hold(gm, new DriverInput { handbrake = true });
         Spawn(NpcModels.ElkKey, c + new Vector3(2f, 0, 1f));
         Spawn(NpcModels.ElkKey, c + new Vector3(-9f, 0, 6f));
-        eye = c + new Vector3(13f, 3.2f, -11f);
-        look = c + new Vector3(-1f, 1.4f, 2f);
+        eye = c + new Vector3(12f, 0f, -10f);
+        eye.Y = map.data.Ground(eye.X, eye.Z) + 2.6f;
+        look = c + new Vector3(-2f, 1.3f, 2f);
     }
 
     private static void Fence(MapInfo map, GameManager gm)
@@ -121,6 +153,7 @@ public static class TrafficStage
         var start = fence.position - along * 11f + new Vector3(0, 0.9f, 0);
         Park(gm, start, Mathf.LookRotation(along));
         if (gm.playerTransform!.GetComponent<Rigidbody>() is { } body) body.velocity = along * 9f;
+        Hold(gm, new DriverInput { vertical = 0.5f });
         var side = fence.right;
         eye = fence.position + side * 11f - along * 3f + new Vector3(0, 3.5f, 0);
         look = fence.position + new Vector3(0, 1f, 0);

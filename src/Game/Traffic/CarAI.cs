@@ -63,7 +63,6 @@ public class CarAI : Behaviour
     // One buffer for every road user's rays: they run one after another on the main thread.
     [ThreadStatic] private static RaycastHit[]? hits;
     [NonSerialized] private readonly WaitForSeconds resumeWait = new(ResumeDelay);
-    [NonSerialized] private string? playing;
     [NonSerialized] private bool guardedInWay;
     [NonSerialized] private bool carInWay;
     [NonSerialized] private readonly List<Collider> guardedInside = new();
@@ -109,7 +108,6 @@ public class CarAI : Behaviour
         guardedInside.Clear();
         stoppedByPlayer = 0f;
         stoppedByCar = 0f;
-        playing = null;
     }
 
     public override void OnDestroy() => OnDestroyed?.Invoke(this);
@@ -302,13 +300,14 @@ public class CarAI : Behaviour
 
     private void Animate()
     {
-        if (!doesAnimations || anim == null) return;
+        // Far off the animator rests (the road user is one still mesh there); it starts over when it wakes.
+        if (!doesAnimations || anim == null || !anim.isActiveAndEnabled) return;
+        var now = anim.GetCurrentAnimatorStateInfo(0);
         // An attack plays out; the animator brings it back to its idle state.
-        if (attackTrigger.Length > 0 && anim.GetCurrentAnimatorStateInfo(0).IsName("attack")) { playing = Action; return; }
+        if (attackTrigger.Length > 0 && now.IsName("attack")) return;
         string want = speed <= 0.05f ? Action : speed > defSpeed * 1.3f && defSpeed > 0f ? Run : Walk;
-        if (ReferenceEquals(want, playing)) return;
-        playing = want;
-        if (anim.HasState(0, want)) anim.Play(want);
-        else if (!ReferenceEquals(want, Walk) && anim.HasState(0, Walk) && speed > 0.05f) anim.Play(Walk);
+        if (!anim.HasState(0, want)) want = speed > 0.05f ? Walk : Action;
+        if (now.IsName(want) || !anim.HasState(0, want)) return;
+        anim.Play(want);
     }
 }

@@ -203,7 +203,11 @@ public static class NpcModels
         c.defaultState = idleState;
         var anim = root.AddComponent<Animator>();
         anim.runtimeAnimatorController = c;
+        // Past this distance the limbs' swing is a pixel or two: one merged mesh, and the animator rests.
+        TrafficCarModels.AddLod(root, anim, NearDistance);
     }
+
+    public const float NearDistance = 40f;
 
     private static ClipMaker Loop(string name, float length) => new(name, length);
 

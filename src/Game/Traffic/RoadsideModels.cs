@@ -33,11 +33,11 @@ public static class RoadsideModels
         return spot.kind switch
         {
             RoadsideKind.Tree => Tree(spot.position, rotation, parent, index),
-            RoadsideKind.Fence => Prop("Fence", Shared("Fence", FenceKit), new Vector3(0.16f, 1.15f, RoadsidePlanner.FenceSegment), 450f, spot.position, rotation, parent),
-            RoadsideKind.Sign => Prop("Sign", Shared("Sign", SignKit), new Vector3(0.14f, 2.3f, 0.14f), 350f, spot.position, rotation, parent),
+            RoadsideKind.Fence => Prop("Fence", Shared("Fence", FenceKit), new Vector3(0.16f, 1.15f, RoadsidePlanner.FenceSegment), 900f, spot.position, rotation, parent),
+            RoadsideKind.Sign => Prop("Sign", Shared("Sign", SignKit), new Vector3(0.14f, 2.3f, 0.14f), 700f, spot.position, rotation, parent),
             RoadsideKind.Barrel => Prop("Barrel", Shared(index % 2 == 0 ? "BarrelBlue" : "BarrelRed", index % 2 == 0 ? BlueBarrel : RedBarrel),
-                new Vector3(0.62f, 0.92f, 0.62f), 300f, spot.position, rotation, parent),
-            _ => Prop("Crate", Shared("Crate", CrateKit), new Vector3(0.8f, 0.8f, 0.8f), 300f, spot.position, rotation, parent),
+                new Vector3(0.62f, 0.92f, 0.62f), 800f, spot.position, rotation, parent),
+            _ => Prop("Crate", Shared("Crate", CrateKit), new Vector3(0.8f, 0.8f, 0.8f), 800f, spot.position, rotation, parent),
         };
     }
 

@@ -62,6 +62,7 @@ public static class TrafficCarModels
         }
         wheels.rolling = rolling.ToArray();
         wheels.steering = steering.ToArray();
+        AddLod(root, wheels, NearDistance);
 
         float height = s.style == Style.Van ? 2.05f : 1.5f;
         // The solid box first: it is the one a driver's collider look-up finds.
@@ -83,6 +84,23 @@ public static class TrafficCarModels
         ai.nodeLift = TrafficContent.LaneLift;
         ai.carCollider = solid;
         return root;
+    }
+
+    /// <summary>Within this distance of the camera a car shows its rolling, steering wheels; beyond it, one merged mesh.</summary>
+    public const float NearDistance = 55f;
+
+    /// <summary>A far stand-in merged from the parts as they stand, and the switch between it and the parts.</summary>
+    public static TrafficLod AddLod(SceneObject root, Behaviour nearOnly, float distance)
+    {
+        var parts = root.GetComponentsInChildren<MeshRenderer>(true);
+        var far = VehicleParts.Child(root.transform, "Far", Vector3.Zero);
+        VehicleParts.Show(far, MeshMerge.Merge(root.transform, parts, root.name + "Far"));
+        var lod = root.AddComponent<TrafficLod>();
+        lod.near = parts;
+        lod.far = far.GetComponent<MeshRenderer>();
+        lod.nearOnly = new[] { nearOnly };
+        lod.distance = distance;
+        return lod;
     }
 
     private static void Wheel(MeshKit k, Vector3 at, float r)

@@ -44,6 +44,7 @@ public class TrafficManager : Behaviour
     [NonSerialized] private CarAI?[] drivers = Array.Empty<CarAI?>();
     [NonSerialized] private MeshRenderer[][] renderers = Array.Empty<MeshRenderer[]>();
     [NonSerialized] private int[] hideStamp = Array.Empty<int>();
+    [NonSerialized] private TrafficLod?[] lods = Array.Empty<TrafficLod?>();
     [NonSerialized] private readonly WaitForSeconds unhideStep = new(0.15f);
 
     public float spawnTimer => _spawnTimer;
@@ -78,12 +79,18 @@ public class TrafficManager : Behaviour
         drivers = new CarAI?[carPool.Length];
         renderers = new MeshRenderer[carPool.Length][];
         hideStamp = new int[carPool.Length];
+        lods = new TrafficLod?[carPool.Length];
         for (int i = 0; i < carPool.Length; i++)
         {
+            lods[i] = carPool[i] != null ? carPool[i].GetComponent<TrafficLod>() : null;
             drivers[i] = carPool[i] != null ? carPool[i].GetComponent<CarAI>() : null;
             renderers[i] = carPool[i] != null ? carPool[i].GetComponentsInChildren<MeshRenderer>(true) : Array.Empty<MeshRenderer>();
         }
     }
+
+    /// <summary>Whether a pooled car shows nothing yet (its first moments after it was brought out).</summary>
+    public bool IsHidden(int i) => i >= 0 && i < carPool.Length &&
+        (lods[i] is { } lod ? lod.hidden : renderers[i].All(r => !r.enabled));
 
     public CarAI? Driver(int i) => i >= 0 && i < drivers.Length ? drivers[i] : null;
 
@@ -196,7 +203,8 @@ public class TrafficManager : Behaviour
     private void HideCar(int i)
     {
         hideStamp[i]++;
-        foreach (var r in renderers[i]) r.enabled = false;
+        if (lods[i] is { } lod) lod.hidden = true;
+        else foreach (var r in renderers[i]) r.enabled = false;
     }
 
     private IEnumerator UnhideCar(int i, int stamp)
@@ -204,6 +212,7 @@ public class TrafficManager : Behaviour
         for (int k = 0; k < 10; k++) yield return unhideStep;
         // A car put away and brought out again meanwhile has its own, later unhiding.
         if (hideStamp[i] != stamp) yield break;
-        foreach (var r in renderers[i]) r.enabled = true;
+        if (lods[i] is { } lod) lod.hidden = false;
+        else foreach (var r in renderers[i]) r.enabled = true;
     }
 }

@@ -75,12 +75,14 @@ public static class FootpathPlanner
 
     private static void Glades(MapData map, MapRandom rng)
     {
+        var centres = new List<Vector2>();
         int cells = (int)(map.size / GladeGrid);
         for (int gz = 0; gz < cells; gz++)
             for (int gx = 0; gx < cells; gx++)
             {
                 var c = new Vector2((gx + rng.Range(0.25f, 0.75f)) * GladeGrid, (gz + rng.Range(0.25f, 0.75f)) * GladeGrid);
                 if (!GladeFits(map, c)) continue;
+                centres.Add(c);
                 int middle = Add(map, new Vector3(c.X, 0, c.Y));
                 int first = map.footpaths.Count;
                 float phase = rng.Range(0f, MathF.Tau);
@@ -96,6 +98,32 @@ public static class FootpathPlanner
                     Link(map, middle, first + i);
                 }
             }
+        ClearGlades(map, centres);
+    }
+
+    /// <summary>
+    /// Takes the forest's trees out of the glades, so they are clearings the animals graze in. The harvest stands'
+    /// trees come first in the list and lie far from any glade, so their indices stay as they are.
+    /// </summary>
+    private static void ClearGlades(MapData map, List<Vector2> centres)
+    {
+        var trees = map.terrain?.treeInstances;
+        if (trees is null || trees.Length == 0 || centres.Count == 0) return;
+        int keepFrom = 0;
+        foreach (var s in map.stands) foreach (int i in s.trees) keepFrom = Math.Max(keepFrom, i + 1);
+        float r = GladeRadius * 1.5f;
+        var size = map.terrain!.size;
+        var kept = new List<TreeInstance>(trees.Length);
+        for (int i = 0; i < trees.Length; i++)
+        {
+            var p = new Vector2(trees[i].position.X * size.X, trees[i].position.Z * size.Z);
+            bool inGlade = false;
+            if (i >= keepFrom)
+                foreach (var c in centres)
+                    if (Vector2.DistanceSquared(c, p) < r * r) { inGlade = true; break; }
+            if (!inGlade) kept.Add(trees[i]);
+        }
+        map.terrain.SetTreeInstances(kept.ToArray());
     }
 
     /// <summary>Deep in the forest, on gentle ground, well away from roads, places, the river and cliffs.</summary>
