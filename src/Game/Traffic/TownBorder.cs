@@ -31,7 +31,8 @@ public class TownBorder : Behaviour
 
     public override void OnTriggerExit(Collider other)
     {
-        if (!inside.Remove(other)) return;
-        if (!PlayerInside) TrafficManager.instance?.UpdateSpeeds(false);
+        if (!inside.Remove(other) || PlayerInside) return;
+        // Leaving one town for the next within a step: out of town only when no border holds the vehicle now.
+        if (TrafficManager.instance is { } tm && !tm.PlayerInTown()) tm.UpdateSpeeds(false);
     }
 }

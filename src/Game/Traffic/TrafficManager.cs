@@ -96,8 +96,14 @@ public class TrafficManager : Behaviour
 
     public void CheckStartInTown()
     {
-        foreach (var b in townBorders) if (b != null && b.PlayerInside) return;
-        if (inCity) UpdateSpeeds(false);
+        if (inCity && !PlayerInTown()) UpdateSpeeds(false);
+    }
+
+    /// <summary>Whether one of the town borders holds the player's vehicle now.</summary>
+    public bool PlayerInTown()
+    {
+        foreach (var b in townBorders) if (b != null && b.PlayerInside) return true;
+        return false;
     }
 
     public override void Update()
