@@ -52,6 +52,8 @@ public class CarAI : Behaviour
     public string attackTrigger = "";
     /// <summary>Seconds the player's vehicle has kept this road user standing, without a break.</summary>
     public float stoppedByPlayer;
+    /// <summary>How far either side of the middle the flank rays run; none when 0 (walkers and animals).</summary>
+    public float probeHalfWidth;
     /// <summary>Seconds another road user (<see cref="trafficCar"/>) has kept it standing, without a break.</summary>
     public float stoppedByCar;
 
@@ -157,6 +159,15 @@ public class CarAI : Behaviour
         carInWay = false;
         int n = Physics.RaycastNonAlloc(new Vector3(pos.X, pos.Y + 1f, pos.Z), fwd, hits, ProbeLength);
         bool blocked = FindObstacle(hits, n, false);
+        // Two more rays along the road user's flanks: a thin ray down the middle does not see a car that cuts in
+        // ahead at a slant, as cars merging from two roads at a junction do.
+        if (probeHalfWidth > 0f && !blocked)
+            for (int k = -1; k <= 1 && !blocked; k += 2)
+            {
+                var from = pos + right * (k * probeHalfWidth) + Vector3.UnitY;
+                n = Physics.RaycastNonAlloc(from, fwd, hits, ProbeLength * 0.6f);
+                blocked = FindObstacle(hits, n, false);
+            }
         // The side ray starts a metre ahead of the middle, in the road user's own axes, whichever way it faces.
         var side = pos + fwd + Vector3.UnitY;
         n = Physics.RaycastNonAlloc(side, right, hits, SideProbeLength);
@@ -186,7 +197,7 @@ public class CarAI : Behaviour
         if (Vector3.Distance(pos, target) > ReachRadius)
         {
             var moved = pos + fwd * (speed * dt);
-            if (followGround) moved.Y = GroundedHeight(moved, target.Y);
+            if (followGround) moved.Y = GroundedHeight(moved);
             t.position = moved;
         }
         else
@@ -202,15 +213,23 @@ public class CarAI : Behaviour
         Animate();
     }
 
-    /// <summary>Height on the ground under a spot, unless the spot or the node ahead is well off the ground (a bridge deck).</summary>
-    private float GroundedHeight(Vector3 at, float targetY)
+    /// <summary>
+    /// The height to keep at a spot: the ground under it where the way between the last node and the next runs on the
+    /// ground, else (a bridge deck, high above the river bed) the straight line between the two nodes.
+    /// </summary>
+    private float GroundedHeight(Vector3 at)
     {
         var terrain = Terrain.activeTerrain;
         if (terrain is null) return at.Y;
-        float ground = terrain.SampleHeight(at) + terrain.transform.position.Y;
-        float want = ground + rideHeight;
-        if (MathF.Abs(targetY - want) > 1.5f || MathF.Abs(at.Y - want) > 2.5f) return at.Y;
-        return want;
+        float ground = terrain.SampleHeight(at) + terrain.transform.position.Y + rideHeight;
+        if (preNode == null || curNode == null) return MathF.Abs(at.Y - ground) < 3f ? ground : at.Y;
+        var a = preNode.transform.position;
+        var b = curNode.transform.position;
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-6f ? Math.Clamp(Vector2.Dot(new Vector2(at.X - a.X, at.Z - a.Z), ab) / len2, 0f, 1f) : 1f;
+        float way = a.Y + (b.Y - a.Y) * t - nodeLift + rideHeight;
+        return MathF.Abs(way - ground) < 1.5f ? ground : way;
     }
 
     /// <summary>Whether the hits stop this road user; <paramref name="obstacle"/> is what an earlier ray found.</summary>

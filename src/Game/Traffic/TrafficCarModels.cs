@@ -83,6 +83,7 @@ public static class TrafficCarModels
         ai.doesAnimations = false;
         ai.nodeLift = TrafficContent.LaneLift;
         ai.carCollider = solid;
+        ai.probeHalfWidth = s.width * 0.5f - 0.1f;
         return root;
     }
 

@@ -37,6 +37,8 @@ public class TrafficManager : Behaviour
     public Transform? player;
     /// <summary>A car the player's vehicle has kept standing this long goes back to the pool, so traffic never blocks a mission.</summary>
     public float stuckRecycleSeconds = 20f;
+    /// <summary>Two cars waiting this long for each other: the one further from the player goes back to the pool.</summary>
+    public float gridlockSeconds = 4f;
     /// <summary>A free car is not brought out at a spawn point where another car stands within this distance.</summary>
     public float spawnClearance = 9f;
     public TownBorder[] townBorders = Array.Empty<TownBorder>();
@@ -48,6 +50,8 @@ public class TrafficManager : Behaviour
     [NonSerialized] private readonly WaitForSeconds unhideStep = new(0.15f);
 
     public float spawnTimer => _spawnTimer;
+    /// <summary>Cars put back in the pool so far because the player's vehicle kept them standing, and because of knots of cars.</summary>
+    public int recycledForPlayer, recycledForKnots;
 
     public override void Awake() => instance = this;
 
@@ -128,7 +132,16 @@ public class TrafficManager : Behaviour
             // Another level of road (a bridge above or below) is more than 10 m up or down, and steeper than any road climbs.
             if (dy > LevelHeight && dy > 0.25f * flat) { car.SetActive(false); continue; }
             if (Vector3.Distance(p, at) > limit) { car.SetActive(false); continue; }
-            if (drivers[i] is { } ai && ai.stoppedByPlayer >= stuckRecycleSeconds) RemoveCar(car);
+            if (drivers[i] is not { } ai) continue;
+            if (ai.stoppedByPlayer >= stuckRecycleSeconds) { RemoveCar(car); recycledForPlayer++; continue; }
+            // Two cars that each wait for the other wait for good; one of them makes way. A car kept standing by
+            // other cars for much longer than a queue ever lasts is in a knot too.
+            if (ai.stoppedByCar >= gridlockSeconds * 5f) { RemoveCar(car); recycledForKnots++; continue; }
+            if (ai.stoppedByCar >= gridlockSeconds && ai.trafficCar is { } other && other.trafficCar == ai && other.stoppedByCar >= gridlockSeconds)
+            {
+                RemoveCar(Vector3.DistanceSquared(other.transform.position, at) > Vector3.DistanceSquared(p, at) ? other.sceneObject : car);
+                recycledForKnots++;
+            }
         }
         Recount();
     }
