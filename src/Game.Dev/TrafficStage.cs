@@ -69,7 +69,7 @@ public static class TrafficStage
         int placed = 0;
         foreach (int i in lanes.Where((_, k) => k % 3 == 0).Take(5)) PlaceCar(map, i, placed++);
         PlaceWalkers(map, centre, 4);
-        eye = centre + new Vector3(22f, 9f, -28f);
+        eye = centre + new Vector3(4f, 6.5f, -25f);
         look = centre + new Vector3(-2f, 1f, 4f);
     }
 
@@ -138,8 +138,8 @@ public static class TrafficStage
         Hold(gm, new DriverInput { handbrake = true });
         Spawn(NpcModels.ElkKey, c + new Vector3(2f, 0, 1f));
         Spawn(NpcModels.ElkKey, c + new Vector3(-9f, 0, 6f));
-        eye = c + new Vector3(12f, 0f, -10f);
-        eye.Y = map.data.Ground(eye.X, eye.Z) + 2.6f;
+        eye = c + new Vector3(9f, 0f, -7f);
+        eye.Y = map.data.Ground(eye.X, eye.Z) + 2.4f;
         look = c + new Vector3(-2f, 1.3f, 2f);
     }
 

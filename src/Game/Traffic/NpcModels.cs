@@ -80,10 +80,13 @@ public static class NpcModels
         var antler = new Color(0.82f, 0.76f, 0.62f);
         foreach (int side in new[] { -1, 1 })
         {
-            neck.Box(new Vector3(side * 0.34f, 0.55f, 0.62f), new Vector3(0.5f, 0.05f, 0.34f), antler, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.35f));
-            for (int k = 0; k < 3; k++)
-                neck.Box(new Vector3(side * (0.5f + k * 0.06f), 0.68f, 0.5f + k * 0.14f), new Vector3(0.04f, 0.2f, 0.04f), antler);
-            neck.Box(new Vector3(side * 0.17f, 0.45f, 0.62f), new Vector3(0.08f, 0.12f, 0.05f), dark);   // ears
+            // The broad palms a bull elk carries, tipped up and out, with a row of tines along their rims.
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * 0.45f);
+            neck.Box(new Vector3(side * 0.22f, 0.5f, 0.66f), new Vector3(0.26f, 0.07f, 0.08f), antler, tilt);
+            neck.Box(new Vector3(side * 0.55f, 0.66f, 0.62f), new Vector3(0.62f, 0.06f, 0.5f), antler, tilt);
+            for (int k = 0; k < 5; k++)
+                neck.Box(new Vector3(side * (0.72f + k * 0.03f), 0.86f + k * 0.02f, 0.42f + k * 0.1f), new Vector3(0.05f, 0.26f, 0.05f), antler, tilt);
+            neck.Box(new Vector3(side * 0.17f, 0.42f, 0.55f), new Vector3(0.1f, 0.16f, 0.05f), dark);   // ears
         }
         VehicleParts.Mesh(t, "Neck", new Vector3(0, 1.95f, 0.95f), neck);
         string[] legs = { "LegFL", "LegFR", "LegRL", "LegRR" };
