@@ -65,8 +65,14 @@ public class NpcTests
     {
         using var level = Populate(Glade, 3);
         var at = Glade(level);
+        var inits = new List<CarAI>();
+        var spawns = new List<CarAI>();
+        level.Bots.OnInit += inits.Add;
+        level.Bots.OnSpawn += spawns.Add;
         level.Seconds(3.5f);
         var spawned = level.Bots.objects_spawned.ToList();
+        Assert.Equal(spawned.Select(n => n.npc), spawns);
+        Assert.Equal(spawned.Select(n => n.npc), inits);
         Assert.Equal(3, spawned.Count);
         spawned[1].npc.dontDestroy = true;
 
@@ -89,6 +95,9 @@ public class NpcTests
         Assert.Equal(6, level.Bots.objects_spawned.Count);
         Assert.Contains(level.Bots.objects_spawned, n => ReferenceEquals(n.obj, spawned[0].obj) || ReferenceEquals(n.obj, spawned[2].obj));
         Assert.True(level.Bots.all_inited_npc.Count < wired + 6, "objects spawned before were wired again");
+        // Every spawn is told; only objects new to the spawner are told they were wired.
+        Assert.Equal(3 + 5, spawns.Count);
+        Assert.Equal(level.Bots.all_inited_npc.Count, inits.Count);
     }
 
     [Fact]
