@@ -13,7 +13,7 @@ public static class TrafficCarModels
 {
     public enum Style { Saloon, Hatchback, Van, Pickup }
 
-    public sealed record Spec(string key, Style style, float length, float width, float wheelRadius, float wheelBase, Color paint, Color trim,
+    public sealed record CarModel(string key, Style style, float length, float width, float wheelRadius, float wheelBase, Color paint, Color trim,
         float citySpeed, float highWaySpeed, bool doesActions);
 
     private static readonly Color Glass = new(0.16f, 0.22f, 0.27f);
@@ -23,7 +23,7 @@ public static class TrafficCarModels
     private static readonly Color Plate = new(0.9f, 0.9f, 0.86f);
 
     /// <summary>The shipped traffic: town speeds of 30–35 km/h, open-road speeds of 50–60 km/h; vans stop at action nodes.</summary>
-    public static readonly Spec[] All =
+    public static readonly CarModel[] All =
     {
         new("TrafficSaloon", Style.Saloon, 4.3f, 1.72f, 0.31f, 2.55f, new Color(0.62f, 0.09f, 0.08f), new Color(0.12f, 0.12f, 0.13f), 9.5f, 16.5f, false),
         new("TrafficHatch", Style.Hatchback, 3.8f, 1.66f, 0.3f, 2.35f, new Color(0.36f, 0.58f, 0.74f), new Color(0.14f, 0.14f, 0.15f), 9f, 15f, false),
@@ -34,7 +34,7 @@ public static class TrafficCarModels
     /// <summary>The proximity trigger: from just behind the front bumper to this far ahead of it.</summary>
     public const float TriggerReach = 4.5f;
 
-    public static SceneObject Build(Spec s)
+    public static SceneObject Build(CarModel s)
     {
         var root = new SceneObject(s.key) { tag = TrafficTags.TrafficCar };
         var t = root.transform;
@@ -118,7 +118,7 @@ public static class TrafficCarModels
         k.Cylinder(at + new Vector3(outside * w * 0.54f, 0, 0), Vector3.UnitX, r * 0.2f, 0.06f, 6, VehicleParts.Steel);
     }
 
-    private static MeshKit BodyKit(Spec s)
+    private static MeshKit BodyKit(CarModel s)
     {
         var k = new MeshKit();
         float L = s.length, W = s.width;

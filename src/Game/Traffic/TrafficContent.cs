@@ -134,7 +134,7 @@ public static class TrafficContent
 
     private static void FillPool(MonoPull pool)
     {
-        foreach (var spec in TrafficCarModels.All) Group(pool, spec.key, () => TrafficCarModels.Build(spec), CarCopies);
+        foreach (var model in TrafficCarModels.All) Group(pool, model.key, () => TrafficCarModels.Build(model), CarCopies);
         foreach (var key in new[] { NpcModels.ManKey, NpcModels.WomanKey, NpcModels.ElkKey, NpcModels.DogKey })
             Group(pool, key, () => NpcModels.Build(key), NpcCopies);
     }
