@@ -210,7 +210,7 @@ public static class NpcModels
         TrafficCarModels.AddLod(root, anim, NearDistance);
     }
 
-    public const float NearDistance = 40f;
+    public const float NearDistance = 30f;
 
     private static ClipMaker Loop(string name, float length) => new(name, length);
 

@@ -62,7 +62,11 @@ public static class TrafficCarModels
         }
         wheels.rolling = rolling.ToArray();
         wheels.steering = steering.ToArray();
-        AddLod(root, wheels, NearDistance);
+        // Far off, the body with plain wheels is one mesh of a fraction of the triangles.
+        var far = BodyKit(s);
+        foreach (var (x, z) in new[] { (-track, front), (track, front), (-track, rear), (track, rear) })
+            far.Cylinder(new Vector3(x, r, z), Vector3.UnitX, r, r * 0.62f, 7, VehicleParts.Tyre, Chrome);
+        AddLod(root, wheels, NearDistance, far.Build(s.key + "Far"));
 
         float height = s.style == Style.Van ? 2.05f : 1.5f;
         // The solid box first: it is the one a driver's collider look-up finds.
@@ -88,14 +92,16 @@ public static class TrafficCarModels
     }
 
     /// <summary>Within this distance of the camera a car shows its rolling, steering wheels; beyond it, one merged mesh.</summary>
-    public const float NearDistance = 55f;
+    public const float NearDistance = 40f;
 
-    /// <summary>A far stand-in merged from the parts as they stand, and the switch between it and the parts.</summary>
-    public static TrafficLod AddLod(SceneObject root, Behaviour nearOnly, float distance)
+    /// <summary>
+    /// A far stand-in (the given mesh, or the parts merged as they stand) and the switch between it and the parts.
+    /// </summary>
+    public static TrafficLod AddLod(SceneObject root, Behaviour nearOnly, float distance, Mesh? farMesh = null)
     {
         var parts = root.GetComponentsInChildren<MeshRenderer>(true);
         var far = VehicleParts.Child(root.transform, "Far", Vector3.Zero);
-        VehicleParts.Show(far, MeshMerge.Merge(root.transform, parts, root.name + "Far"));
+        VehicleParts.Show(far, farMesh ?? MeshMerge.Merge(root.transform, parts, root.name + "Far"));
         var lod = root.AddComponent<TrafficLod>();
         lod.near = parts;
         lod.far = far.GetComponent<MeshRenderer>();
@@ -107,15 +113,15 @@ public static class TrafficCarModels
     private static void Wheel(MeshKit k, Vector3 at, float r)
     {
         float w = r * 0.62f;
-        k.Cylinder(at, Vector3.UnitX, r, w, 14, VehicleParts.Tyre, VehicleParts.Tyre * 1.3f);
-        for (int i = 0; i < 8; i++)
+        k.Cylinder(at, Vector3.UnitX, r, w, 10, VehicleParts.Tyre, VehicleParts.Tyre * 1.3f);
+        // A few tread blocks are enough to show the wheel turning.
+        for (int i = 0; i < 6; i++)
         {
-            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Tau * i / 8f);
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Tau * i / 6f);
             k.Box(at + Vector3.Transform(new Vector3(0, r, 0), q), new Vector3(w * 0.9f, 0.04f, r * 0.25f), VehicleParts.Tyre * 1.25f, q);
         }
         float outside = MathF.Sign(at.X == 0 ? 1f : at.X);
-        k.Cylinder(at + new Vector3(outside * w * 0.5f, 0, 0), Vector3.UnitX, r * 0.6f, 0.03f, 10, Chrome);
-        k.Cylinder(at + new Vector3(outside * w * 0.54f, 0, 0), Vector3.UnitX, r * 0.2f, 0.06f, 6, VehicleParts.Steel);
+        k.Cylinder(at + new Vector3(outside * w * 0.5f, 0, 0), Vector3.UnitX, r * 0.6f, 0.03f, 8, Chrome);
     }
 
     private static MeshKit BodyKit(CarModel s)
