@@ -103,7 +103,17 @@ public class VehicleController : Behaviour
 
     public override void Start() => ResolveWheels();
 
-    public override void OnDisable() => ReleaseWheels();
+    public override void OnEnable()
+    {
+        var list = EnabledVehicles.List;
+        if (!list.Contains(this)) list.Add(this);
+    }
+
+    public override void OnDisable()
+    {
+        EnabledVehicles.List.Remove(this);
+        ReleaseWheels();
+    }
 
     /// <summary>Finds the wheel and the body behind each entry that has none yet.</summary>
     public virtual void ResolveWheels()
