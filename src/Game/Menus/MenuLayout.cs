@@ -192,7 +192,24 @@ public static class MenuLayout
         var tints = MenuStyle.Tints(Color.white);
         tints.disabledColor = Color.white;
         button.colors = tints;
+        // The number sits in the upper part of the tile, the job's name under it.
+        var number = button.GetComponentInChildren<Text>(true)!;
+        number.rectTransform.Place(MenuStyle.TopCenter, new Vector2(0, -10), new Vector2(200, 80));
+        number.fontSize = 56;
         var bl = button.sceneObject.AddComponent<ButtonLevel>();
+        bl.NameText = MenuStyle.Label("JobName", button.transform, "", 26, MenuStyle.BottomCenter, new Vector2(0, 10), new Vector2(204, 66),
+            TextAnchor.MiddleCenter, MenuStyle.TextLight);
+        bl.NameText.resizeTextForBestFit = true;
+        bl.NameText.resizeTextMinSize = 16;
+        bl.NameText.resizeTextMaxSize = 26;
+        bl.NameText.raycastTarget = false;
+        var tick = MenuStyle.Box("WonMark", button.transform, MenuStyle.Go, MenuStyle.TopRight, new Vector2(-8, -8), new Vector2(48, 48));
+        tick.raycastTarget = false;
+        var tickText = MenuStyle.Label("Tick", tick.transform, "\u2713", 36, MenuStyle.Center, Vector2.Zero, new Vector2(48, 48), TextAnchor.MiddleCenter, MenuStyle.TextLight);
+        tickText.fontStyle = FontStyle.Bold;
+        tickText.raycastTarget = false;
+        tick.sceneObject.SetActive(false);
+        bl.wonMark = tick.sceneObject;
         bl.openColor = MenuStyle.ButtonFace;
         bl.closedColor = MenuStyle.Closed;
         var lockIcon = SceneObject.CreateUI("Lock", button.transform);
