@@ -41,4 +41,19 @@ public static class MenuSettings
         AudioListener.volume = Volume;
         Screen.fullScreen = FullScreen;
     }
+
+    /// <summary>
+    /// Keeps the stored window mode with the window: F11 switches full screen in every scene, and the next start
+    /// must open the way the player left it. Written at once, so a crash or a kill does not bring the old mode back.
+    /// </summary>
+    public static void FollowWindow(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.FullScreenChanged += on =>
+        {
+            if (Prefs.GetInt(FullScreenKey, 0) != 0 == on) return;
+            Prefs.SetInt(FullScreenKey, on ? 1 : 0);
+            Prefs.Save();
+        };
+    }
 }

@@ -37,6 +37,12 @@ public class SettingsPanel : Behaviour
         }
     }
 
+    // F11 may switch the window while the screen is open; the box follows it.
+    public override void Update()
+    {
+        if (fullScreenToggle is not null && fullScreenToggle.isOn != MenuSettings.FullScreen) fullScreenToggle.SetIsOnWithoutNotify(MenuSettings.FullScreen);
+    }
+
     public void SetVolume(float value)
     {
         MenuSettings.Volume = value;
