@@ -7,9 +7,21 @@ public static class MenuSettings
 {
     public const string VolumeKey = "SoundVolume";
     public const string FullScreenKey = "FullScreen";
+    public const string PointerControlsKey = "OnScreenControlsAlways";
 
-    /// <summary>Steering types a player can choose: 1 steering wheel, 2 tilt, 3 buttons.</summary>
-    public static readonly string[] SteeringNames = { "WHEEL", "TILT", "BUTTONS" };
+    /// <summary>
+    /// The steering types in desktop words, by stored value (1, 2, 3): the on-screen wheel dragged with the mouse,
+    /// steering by keys or a pad alone (the stored "tilt" type: nothing on screen steers), and on-screen arrows.
+    /// Keys and a pad steer with every type.
+    /// </summary>
+    public static readonly string[] SteeringNames = { "WHEEL", "KEYS ONLY", "ARROWS" };
+
+    /// <summary>The on-screen pedals and steering stay up even while the keyboard drives.</summary>
+    public static bool PointerControlsAlways
+    {
+        get => Prefs.GetInt(PointerControlsKey, 0) != 0;
+        set => Prefs.SetInt(PointerControlsKey, value ? 1 : 0);
+    }
 
     public static float Volume
     {

@@ -21,9 +21,11 @@ public class VehicleDashboard : Behaviour
         : c.changingGear ? "N"
         : (c.currentGear + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    public static readonly KeyCode TowKey = KeyCode.T;
+
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.T) && towButton is not null) towButton.Press();
+        if (Input.GetKeyDown(TowKey) && towButton is not null) towButton.Press();
     }
 
     /// <summary>The vehicle being driven: the first enabled controller that accepts control.</summary>
