@@ -12,6 +12,11 @@ public class DashboardPointerControls : Behaviour
     public bool alwaysShow;
     /// <summary>Pixels of mouse travel that count as taking the mouse up (a nudged desk does not).</summary>
     public float travelToShow = 60f;
+    /// <summary>
+    /// A step longer than this in one frame is the pointer being placed (the window reporting it the first time, a
+    /// warp), not a hand moving it.
+    /// </summary>
+    public float jumpIgnored = 400f;
 
     private static readonly KeyCode[] DrivingKeys =
     {
@@ -32,9 +37,13 @@ public class DashboardPointerControls : Behaviour
     public override void Update()
     {
         var at = Input.mousePosition;
-        if (last.set) travel += System.Numerics.Vector2.Distance(at, last.at);
+        if (last.set)
+        {
+            float step = System.Numerics.Vector2.Distance(at, last.at);
+            if (step < jumpIgnored) travel += step;
+        }
         last = new LastPointer { at = at, set = true };
-        if (Input.GetMouseButtonDown(0) || Input.touchCount > 0 || travel >= travelToShow) pointerMode = true;
+        if (Input.GetMouseButtonDown(0) || Input.touchCount > 0 || travel >= travelToShow || ControlHeld()) pointerMode = true;
         if (KeysDrive() && !PointerHolds())
         {
             pointerMode = false;
@@ -52,7 +61,14 @@ public class DashboardPointerControls : Behaviour
     }
 
     /// <summary>A pedal or the wheel held with the pointer keeps the controls up, keys or not.</summary>
-    private bool PointerHolds() => Input.GetMouseButton(0) || Input.touchCount > 0;
+    private bool PointerHolds() => Input.GetMouseButton(0) || Input.touchCount > 0 || ControlHeld();
+
+    private bool ControlHeld()
+    {
+        if (controls is null || !controls.activeSelf) return false;
+        foreach (var b in controls.GetComponentsInChildren<AxisHoldButton>()) if (b.isHeld) return true;
+        return false;
+    }
 
     private void Apply()
     {
