@@ -1,4 +1,5 @@
 using Platform.Vehicles;
+using TaigaHaul.Boot;
 using TaigaHaul.Session;
 
 namespace TaigaHaul.Menus;
@@ -24,8 +25,10 @@ public static class ControlsHelp
         if (horizontal.Count > 0) rows.Add((string.Join(" / ", horizontal.Select(p => Name(p.negative) + " " + Name(p.positive))), "Steer"));
         rows.Add((Name(VehicleController.HandbrakeKey), "Handbrake"));
         rows.Add((Name(VehicleController.ShiftUpKey) + " / " + Name(VehicleController.ShiftDownKey), "Gear up / gear down"));
+        rows.Add(($"{Name(DesktopBindings.DiffLock.key)} / {Name(DesktopBindings.LowGear.key)}", "Differential lock / low gear"));
         rows.Add((Name(VehicleController.LightsKey) + " / " + Name(VehicleController.HornKey), "Headlights / horn"));
         rows.Add((Name(VehicleDashboard.TowKey), "Tow mode (tow truck)"));
+        rows.Add(($"{Name(DesktopBindings.Rescue.key)}, {Name(DesktopBindings.RescuePay.key)}", "Rescue for 200 gold, pay"));
         rows.Add((Name(PausePanel.PauseKey), "Pause and resume; back in the menus"));
         if (engine.fullScreenKey != KeyCode.None) rows.Add((Name(engine.fullScreenKey), "Full screen on and off"));
         rows.Add(("Gamepad", "Left stick steers, triggers drive and brake"));
@@ -41,8 +44,6 @@ public static class ControlsHelp
         KeyCode.DownArrow => "Down",
         KeyCode.LeftArrow => "Left",
         KeyCode.RightArrow => "Right",
-        KeyCode.Escape => "Esc",
-        KeyCode.Return => "Enter",
-        _ => k.ToString(),
+        _ => DesktopBindings.KeyName(k),
     };
 }

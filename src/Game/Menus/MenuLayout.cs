@@ -318,14 +318,15 @@ public static class MenuLayout
     {
         var t = help.transform;
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
-        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 940)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 1000)).transform;
         MenuStyle.Label("Heading", box, "CONTROLS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1200, 100)).fontStyle = FontStyle.Bold;
+        // The keys come from the bindings the game uses, so the help cannot drift from them.
         var rows = Engine.Current is { } engine ? ControlsHelp.Rows(engine) : new List<(string keys, string what)>();
         for (int i = 0; i < rows.Count; i++)
         {
-            float y = -160 - 56 * i;
-            MenuStyle.Label("Keys" + i, box, rows[i].keys, 36, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 60), TextAnchor.MiddleLeft, MenuStyle.Accent);
-            MenuStyle.Label("What" + i, box, rows[i].what, 36, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 60), TextAnchor.MiddleLeft);
+            float y = -150 - 50 * i;
+            MenuStyle.Label("Keys" + i, box, rows[i].keys, 32, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 50), TextAnchor.MiddleLeft, MenuStyle.Accent);
+            MenuStyle.Label("What" + i, box, rows[i].what, 32, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 50), TextAnchor.MiddleLeft);
         }
         help.firstSelected = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);

@@ -41,7 +41,8 @@ public static class GameScene
         foreach (var v in info.loseVolumes) v.AddComponent<LoseTrigger>();
         var cars = PlaceVehicles(start);
         yield return 0.98f;
-        SessionContent.Build(points, cars);
+        var session = SessionContent.Build(points, cars);
+        session.resPoints = info.rescuePoints.ToArray();
         yield return 1f;
     }
 

@@ -43,6 +43,7 @@ public static class SessionContent
         if (dashboard.GetComponent<DashboardPointerControls>() is { } pointerControls) pointerControls.alwaysShow = Menus.MenuSettings.PointerControlsAlways;
         // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
+        var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));
@@ -79,12 +80,18 @@ public static class SessionContent
         tc.TutorialGO = tutorials.driving.sceneObject;
         // A broken table is logged here, naming the file and the line; the session then sends the player back to the menu.
         MissionContent.LoadInto(tc);
+        tc.timer = missionHud.timer;
+        TimedMissions.Apply(missionHud.storyTimer);
+        MissionObjects.Build(points);
 
         var arrowRig = new SceneObject("TargetArrowRig");
         arrowRig.AddComponent<ArrowFollow>();
         var arrow = SceneObject.Create("TargetArrow", arrowRig.transform, Vector3.Zero);
         AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
-        arrow.AddComponent<TargetArrow>().target = finish;
+        // The arrow points at the task controller, which stands on the mission's current target.
+        arrow.AddComponent<TargetArrow>().target = tc.transform;
+        // The arrow points across country; the chevrons on the road show the way there.
+        new SceneObject("RouteGuide").AddComponent<RouteGuide>().target = tc.transform;
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;
@@ -116,6 +123,7 @@ public static class SessionContent
         gm.pausePanel = pause.popup;
         pause.restart.onClick.AddPersistentCall(gm, nameof(GameManager.Restart));
         pause.menu.onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
+        missionHud.Wire(gm, pause.resume);
         return gm;
     }
 
@@ -131,7 +139,7 @@ public static class SessionContent
             o.SetActive(false);
             var popup = o.AddComponent<InGamePopup>();
             popup.text = o.AddComponent<TextMesh>();
-            popup.text.fontSize = 14;
+            popup.text.fontSize = 8;
             popup.text.faceCamera = false;
             popup.TTL = 1.5f;
             popup.speed = 1.2f;
@@ -140,19 +148,8 @@ public static class SessionContent
         return pool;
     }
 
-    private static SceneObject BuildExplosion()
-    {
-        var o = new SceneObject("Explosion");
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.ApplyPreset(ParticlePreset.Explosion);
-        var light = SceneObject.Create("Flash", o.transform, new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = new Color(1f, 0.6f, 0.25f);
-        light.range = 25f;
-        light.intensity = 3f;
-        o.SetActive(false);
-        return o;
-    }
+    // Fire, smoke and, in the river, spray: the vehicles' own blast.
+    private static SceneObject BuildExplosion() => Vehicles.WreckBlast.Build();
 
     private static Transform BuildFinish()
     {

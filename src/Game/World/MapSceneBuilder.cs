@@ -28,7 +28,9 @@ public static class MapSceneBuilder
         terrain.terrainData = map.terrain;
         terrain.treeDistance = 520f;
         terrain.treeBillboardDistance = 110f;
-        terrainObj.AddComponent<Platform.Simulation.TerrainCollider>().terrainData = map.terrain;
+        var ground = terrainObj.AddComponent<Platform.Simulation.TerrainCollider>();
+        ground.terrainData = map.terrain;
+        terrainObj.AddComponent<FallenTrees>().ground = ground;
         info.terrain = terrainObj;
 
         Static(root.transform, "River", RiverMesh(map), WaterMaterial);
@@ -50,6 +52,7 @@ public static class MapSceneBuilder
 
         BuildZones(map, root.transform, info);
         BuildWaypoints(map, root.transform, info);
+        RescuePoints.Build(map, root.transform, info);
         var stands = new SceneObject("HarvestStands");
         stands.transform.SetParent(root.transform, false);
         foreach (var s in map.stands)
