@@ -24,7 +24,7 @@ public static class SteeringWheelPicture
         return img;
     }
 
-    /// <summary>The wheel on a transparent square, twelve o'clock towards +y of the texture.</summary>
+    /// <summary>The wheel on a transparent square, twelve o'clock at the texture's first row (the top of the picture on screen).</summary>
     public static Texture2D Paint(int size)
     {
         var t = new Texture2D(size, size) { name = "SteeringWheel" };
@@ -34,7 +34,8 @@ public static class SteeringWheelPicture
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                var p = new Vector2(x - c, y - c);
+                // Up on screen is towards row 0.
+                var p = new Vector2(x - c, c - y);
                 float d = p.Length();
                 Color col = new(0, 0, 0, 0);
                 if (d <= outer && d >= inner)

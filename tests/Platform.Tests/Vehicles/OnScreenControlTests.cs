@@ -149,9 +149,12 @@ public class OnScreenControlTests
     {
         var t = SteeringWheelPicture.Paint(128);
         Assert.True(t.GetPixel(64, 64).a > 0.5f, "a hub in the middle");
-        Assert.True(t.GetPixel(64, 120).r > 0.9f && t.GetPixel(64, 120).b < 0.3f, "the yellow mark on the rim at twelve o'clock");
+        // Row 0 is the top of the picture on screen.
+        Assert.True(t.GetPixel(64, 7).r > 0.9f && t.GetPixel(64, 7).b < 0.3f, "the yellow mark on the rim at twelve o'clock");
+        Assert.True(t.GetPixel(64, 120).b > 0.1f, "no mark at six o'clock");
         Assert.True(t.GetPixel(2, 2).a < 0.01f && t.GetPixel(125, 125).a < 0.01f, "the corners are see-through: the wheel is round");
         Assert.True(t.GetPixel(120, 64).a > 0.5f && t.GetPixel(8, 64).a > 0.5f, "the rim goes all round");
-        Assert.True(t.GetPixel(64 + 30, 64 + 30).a < 0.01f, "between the rim and the hub the road shows, above the side spokes");
+        Assert.True(t.GetPixel(64 + 30, 64 - 30).a < 0.01f, "between the rim and the hub the road shows, above the side spokes");
+        Assert.True(t.GetPixel(64, 64 + 30).a > 0.5f && t.GetPixel(64, 64 - 30).a < 0.01f, "a spoke goes down to six o'clock, none up");
     }
 }
