@@ -44,8 +44,11 @@ public static class MenuSettings
         }
     }
 
-    /// <summary>The stored steering type, 1 to 3; anything else (a new player has 0) reads as the steering wheel.</summary>
-    public static int SteeringType => PlayerData.steeringType is >= 1 and <= 3 ? PlayerData.steeringType : 1;
+    /// <summary>
+    /// The stored steering type, 1 to 3. Anything else (a new player has 0) leaves the truck's own steering, which
+    /// is the on-screen arrows, so it reads as those.
+    /// </summary>
+    public static int SteeringType => PlayerData.steeringType is >= 1 and <= 3 ? PlayerData.steeringType : 3;
 
     /// <summary>Puts the stored volume and window mode into effect; called when the game starts.</summary>
     public static void ApplyStored()

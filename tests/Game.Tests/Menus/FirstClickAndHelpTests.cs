@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Vehicles;
 using TaigaHaul.Menus;
+using TaigaHaul.Progress;
 
 namespace Game.Tests.Menus;
 
@@ -53,5 +54,17 @@ public class FirstClickAndHelpTests
         Assert.Contains(rows, r => r.what == "Accelerate" && r.keys.Contains('I'));
         Assert.Contains(rows, r => r.what.StartsWith("Full screen", StringComparison.Ordinal) && r.keys == "F10");
         Assert.Contains(rows, r => r.what == "Handbrake" && r.keys == ControlsHelp.Name(VehicleController.HandbrakeKey));
+    }
+
+    [Fact]
+    public void A_new_players_settings_tick_the_steering_the_truck_will_have()
+    {
+        using var f = new MenuFixture();
+        Assert.Equal(0, PlayerData.steeringType);
+        f.Click("SettingsButton");
+        var panel = EngineObject.FindObjectOfType<SettingsPanel>()!;
+        // Type 0 leaves the truck's steering flags alone: neither the wheel nor tilt, so the on-screen arrows.
+        Assert.Equal(new[] { false, false, true }, panel.steeringToggles.Select(t => t.isOn));
+        Assert.Equal("ARROWS", panel.steeringToggles[2].GetComponentInChildren<Text>()!.text);
     }
 }
