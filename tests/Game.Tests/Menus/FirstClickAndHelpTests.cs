@@ -5,7 +5,6 @@ using TaigaHaul.Progress;
 
 namespace Game.Tests.Menus;
 
-[Collection(PlayerDataState.Name)]
 public class FirstClickAndHelpTests
 {
     /// <summary>

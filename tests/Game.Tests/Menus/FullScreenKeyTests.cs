@@ -3,7 +3,6 @@ using TaigaHaul.Menus;
 namespace Game.Tests.Menus;
 
 /// <summary>F11 and the stored full-screen setting tell the same story, in this run and the next.</summary>
-[Collection(PlayerDataState.Name)]
 public class FullScreenKeyTests
 {
     [Theory]

@@ -10,7 +10,6 @@ namespace Game.Tests.Menus;
 /// The garage's show model of every vehicle is the truck the level drives: the same visible parts, in the same
 /// places, with the same shapes and paint.
 /// </summary>
-[Collection(PlayerDataState.Name)]
 public class GarageShowsTheLevelsTruckTests
 {
     private sealed record Part(string name, Vector3 at, int vertices, Vector3 shape, Vector4 paint, string material)

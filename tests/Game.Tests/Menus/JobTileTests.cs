@@ -4,7 +4,6 @@ using TaigaHaul.Progress;
 namespace Game.Tests.Menus;
 
 /// <summary>A job tile names its job and ticks it once won; a closed tile shows neither.</summary>
-[Collection(PlayerDataState.Name)]
 public class JobTileTests
 {
     [Theory]
