@@ -27,9 +27,11 @@ public class VehicleDashboard : Behaviour
     private static string Number(int n) =>
         n >= 0 && n < numbers.Length ? numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    public static readonly KeyCode TowKey = KeyCode.T;
+
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.T) && towButton is not null) towButton.Press();
+        if (Input.GetKeyDown(TowKey) && towButton is not null) towButton.Press();
     }
 
     /// <summary>The vehicle being driven: the first enabled controller (in the order they were switched on) that accepts control.</summary>
