@@ -1,6 +1,3 @@
-using TaigaHaul.Cranes;
-using TaigaHaul.Towing;
-
 namespace TaigaHaul.Boot;
 
 /// <summary>
@@ -12,14 +9,14 @@ public static class DesktopBindings
 {
     public static readonly (string axis, KeyCode negative, KeyCode positive)[] Keys =
     {
-        (CraneKeys.Slew, KeyCode.Z, KeyCode.X),
-        (CraneKeys.Slew, KeyCode.Keypad4, KeyCode.Keypad6),
-        (CraneKeys.Boom, KeyCode.F, KeyCode.G),
-        (CraneKeys.Boom, KeyCode.Keypad2, KeyCode.Keypad8),
-        (CraneKeys.Arm, KeyCode.C, KeyCode.V),
-        (CraneKeys.Arm, KeyCode.Keypad7, KeyCode.Keypad9),
-        (CraneKeys.Rope, KeyCode.B, KeyCode.N),
-        (CraneKeys.Rope, KeyCode.Keypad1, KeyCode.Keypad3),
+        ("RotationStickHor3", KeyCode.Z, KeyCode.X),
+        ("RotationStickHor3", KeyCode.Keypad4, KeyCode.Keypad6),
+        ("RotationStickVer3", KeyCode.F, KeyCode.G),
+        ("RotationStickVer3", KeyCode.Keypad2, KeyCode.Keypad8),
+        ("RotationHandHor3", KeyCode.C, KeyCode.V),
+        ("RotationHandHor3", KeyCode.Keypad7, KeyCode.Keypad9),
+        ("RotationHandVer3", KeyCode.B, KeyCode.N),
+        ("RotationHandVer3", KeyCode.Keypad1, KeyCode.Keypad3),
         ("LeftJHor", KeyCode.Comma, KeyCode.Period),
     };
 
@@ -36,35 +33,9 @@ public static class DesktopBindings
         foreach (var (axis, neg, pos) in Keys) engine.Input.Bind(axis, neg, pos);
     }
 
-    /// <summary>The rows of the controls help: keys, then what they do.</summary>
-    public static IReadOnlyList<(string keys, string what)> HelpRows() => new[]
-    {
-        // Driving keys belong to the vehicle controller and the input axes, which read them directly.
-        ("W / Up", "Accelerate"),
-        ("S / Down", "Brake, then reverse"),
-        ("A D / Left Right", "Steer"),
-        ("Space", "Handbrake"),
-        ("E / Q", "Gear up / gear down"),
-        ($"{KeyName(DiffLock.key)} / {KeyName(LowGear.key)}", "Differential lock / low gear"),
-        ("L / H", "Headlights / horn"),
-        ("T", "Tow mode (tow truck)"),
-        (KeyName(TowKeys.Hitch), "Attach / detach the car (tow mode)"),
-        ($"{KeyName(TowKeys.Winch)}, click", "Winch: tie the cable; again lets go"),
-        ($"{KeyName(TowKeys.WinchPull)} (hold)", "Winch: pull"),
-        (Pair(CraneKeys.Slew) + ", " + Pair(CraneKeys.Boom), "Crane: slew, boom up / down"),
-        (Pair(CraneKeys.Arm) + ", " + Pair(CraneKeys.Rope), "Crane: arm out / in, rope down / up"),
-        ($"{KeyName(Rescue.key)}, {KeyName(RescuePay.key)}", "Rescue for 200 gold, pay"),
-        ("Esc", "Pause, back"),
-        ("Gamepad", "Left stick steers, triggers drive and brake"),
-    };
-
-    /// <summary>"Z / X": the first keys bound to an axis, its low end first.</summary>
-    private static string Pair(string axis)
-    {
-        foreach (var (a, neg, pos) in Keys)
-            if (a == axis) return $"{KeyName(neg)} / {KeyName(pos)}";
-        return "";
-    }
+    /// <summary>The rows of the controls help, keys then what they do, read from the running engine's bindings.</summary>
+    public static IReadOnlyList<(string keys, string what)> HelpRows() =>
+        Engine.Current is { } engine ? Menus.ControlsHelp.Rows(engine) : Array.Empty<(string, string)>();
 
     /// <summary>A key as it is printed on the keyboard.</summary>
     public static string KeyName(KeyCode key) => key switch
@@ -72,8 +43,6 @@ public static class DesktopBindings
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (key - KeyCode.Alpha0))).ToString(),
         KeyCode.Return => "Enter",
         KeyCode.Escape => "Esc",
-        KeyCode.Comma => ",",
-        KeyCode.Period => ".",
         _ => key.ToString(),
     };
 }

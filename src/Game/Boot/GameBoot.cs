@@ -19,6 +19,7 @@ public static class GameBoot
         DesktopBindings.Apply(engine);
         // The player's volume and window mode hold from the first frame, whichever scene the run opens with.
         MenuSettings.ApplyStored();
+        MenuSettings.FollowWindow(engine);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         VehicleCatalog.Register(engine);
         GameScene.Register(engine);
@@ -48,15 +49,8 @@ public static class GameBoot
             var level = MissionContent.CreateLevelData();
             if (number - 1 < level.CarsOnStoryMode.Count) PlayerData.SelectedCarType = level.GetCarTypeOnLevel(number - 1);
         }
-        try
-        {
-            data.SaveData();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error = $"the progress could not be saved: {ex.Message}";
-            return false;
-        }
+        // A save that fails is logged and stays on screen in the level; the mission is still played.
+        data.SaveData();
         error = "";
         return true;
     }

@@ -11,7 +11,7 @@ namespace TaigaHaul.Menus;
 /// </summary>
 public class MenuController : Behaviour
 {
-    public const int LevelButtonCount = 20;
+    public const int LevelButtonCount = MissionContent.MissionsPerMode;
 
     public GameMode SelectedGameMode;
     public CarType carType;
@@ -21,9 +21,9 @@ public class MenuController : Behaviour
     public SceneObject? Prew, Next;
     /// <summary>Opens every level of the mode whatever the progress; a testing aid.</summary>
     public bool OpenAllLevel;
-    public int CountLevelsInStoryMode = 20;
-    public int CountLevelsInCareerMode = 20;
-    public int CountLevelsInGroup = 20;
+    public int CountLevelsInStoryMode = MissionContent.MissionsPerMode;
+    public int CountLevelsInCareerMode = MissionContent.MissionsPerMode;
+    public int CountLevelsInGroup = MissionContent.MissionsPerMode;
     public int currentBlock;
     public SceneObject? levelsContainer;
     public Transform? ParentLevelButtons;
@@ -162,7 +162,14 @@ public class MenuController : Behaviour
         int count = SelectedGameMode == GameMode.Career ? CountLevelsInCareerMode : CountLevelsInStoryMode;
         count = Math.Clamp(count, 0, lvl_buttons.Count);
         int reached = OpenAllLevel ? count : PlayerData.HighestLevel;
-        for (int i = 0; i < count; i++) lvl_buttons[i].Open = i < reached;
+        // A job below the highest one reached has been won: the next one opens only by winning it.
+        int won = PlayerData.HighestLevel - 1;
+        var names = JobNames.For(SelectedGameMode);
+        for (int i = 0; i < lvl_buttons.Count; i++)
+        {
+            if (i < count) lvl_buttons[i].Open = i < reached;
+            lvl_buttons[i].SetJob(i < names.Length ? names[i] : null, i < count && i < won);
+        }
     }
 
     public void LoadLevel(int lvl)

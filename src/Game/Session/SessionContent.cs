@@ -39,6 +39,8 @@ public static class SessionContent
         foreach (var g in new[] { common, commonCar, towGui, towCar, loggingGui, loggingCar }) g.SetActive(false);
         // Pedals, steering, handbrake, lights, Tow and the speedometer for mouse players; they work the driven truck.
         var dashboard = DashboardPanel.Build(commonCar.transform);
+        // The pedals and the steering show while the player drives with the mouse, or always when the setting says so.
+        if (dashboard.GetComponent<DashboardPointerControls>() is { } pointerControls) pointerControls.alwaysShow = Menus.MenuSettings.PointerControlsAlways;
         // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
         var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);
@@ -49,12 +51,6 @@ public static class SessionContent
         var gold = Text.Create("Gold", goldBack.transform, "0", 48, TextAnchor.MiddleRight);
         gold.color = Gold;
         gold.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(280f, 80f));
-        // Above the speedometer, clear of the mission text and the arrow: a lasting line while the progress is not reaching the disk.
-        var saveBack = Image.Create("SaveNotice", common.transform, Panel);
-        saveBack.raycastTarget = false;
-        saveBack.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1080f, 56f));
-        var saveNotice = Label("SaveNoticeText", saveBack.transform, "", 30, Warning, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1060f, 50f));
-        saveBack.sceneObject.SetActive(false);
 
         // The mission text belongs to the driving HUD: it goes with it when an end screen comes up.
         var text = BuildMissionText(common.transform);
@@ -69,6 +65,8 @@ public static class SessionContent
         lostLog.sceneObject.SetActive(false);
         Loading.BuildCurtain();
         BuildDebugPanel(canvas.transform);
+        // A lasting line while the progress is not reaching the disk, or once after it was restored from a backup.
+        ProgressStatusBanner.Build(canvas.transform, belowTopPanel: true);
 
         var tc = new SceneObject("TaskController").AddComponent<TaskController>();
         tc.MP = points;
@@ -97,8 +95,6 @@ public static class SessionContent
         gm.taskController = tc;
         gm.winMenu = win;
         gm.moneyText = gold;
-        gm.saveNotice = saveNotice;
-        gm.saveNoticeBack = saveBack.sceneObject;
         gm.lose_screen = lose;
         gm.lostLogMessage = lostLog.sceneObject;
         gm.textManager = text;

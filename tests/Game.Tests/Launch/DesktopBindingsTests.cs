@@ -24,7 +24,9 @@ public class DesktopBindingsTests
     [Fact]
     public void The_controls_help_names_the_keys_as_they_are_bound_and_the_tow_keys_are_free_of_every_other_binding()
     {
-        var rows = DesktopBindings.HelpRows();
+        using var engine = new Engine();
+        DesktopBindings.Apply(engine);
+        var rows = TaigaHaul.Menus.ControlsHelp.Rows(engine);
         foreach (var (axis, neg, pos) in DesktopBindings.Keys.Where(k => k.axis.StartsWith("Rotation", StringComparison.Ordinal)).GroupBy(k => k.axis).Select(g => g.First()))
             Assert.Contains(rows, r => r.keys.Contains($"{DesktopBindings.KeyName(neg)} / {DesktopBindings.KeyName(pos)}", StringComparison.Ordinal));
         var bound = DesktopBindings.Keys.SelectMany(k => new[] { k.negative, k.positive })
@@ -33,7 +35,8 @@ public class DesktopBindingsTests
         foreach (var key in new[] { TaigaHaul.Towing.TowKeys.Hitch, TaigaHaul.Towing.TowKeys.Winch, TaigaHaul.Towing.TowKeys.WinchPull })
         {
             Assert.DoesNotContain(key, bound);
-            Assert.Contains(rows, r => r.keys.StartsWith(DesktopBindings.KeyName(key), StringComparison.Ordinal));
+            Assert.Contains(rows, r => r.keys.StartsWith(DesktopBindings.KeyName(key), StringComparison.Ordinal)
+                || r.keys.Contains("; " + DesktopBindings.KeyName(key), StringComparison.Ordinal));
         }
     }
 }

@@ -3,7 +3,6 @@ using TaigaHaul.Progress;
 
 namespace Game.Tests.Menus;
 
-[Collection(PlayerDataState.Name)]
 public class GarageTests
 {
     private static MenuFixture CareerGarage(bool development = false)
@@ -40,11 +39,17 @@ public class GarageTests
         Assert.Equal("2600", f.Garage.CostText!.text);
         Assert.False(f.Shown("GoButton"));
         Assert.False(f.Garage.upgradesButton!.interactable);
+        Assert.False(f.Shown("BuyRefusal"), "nothing is refused before BUY is pressed");
 
         f.Click("BuyButton");
         Assert.Equal(1500, PlayerData.Gold);
         Assert.False(PlayerData.instance.GetCarOfType(CarType.TRACK2)!.bought);
         Assert.Equal(0, f.GameLoads);
+        Assert.True(f.Shown("BuyRefusal"), "a refused purchase says why");
+        Assert.Equal("Not enough gold: this truck costs 2600, you have 1500. Win jobs to earn the other 1100.", f.Garage.refusalText!.text);
+        f.Garage.Swype(-1);
+        Assert.False(f.Shown("BuyRefusal"), "the refusal belongs to the truck it was about");
+        f.Garage.Swype(1);
 
         int changes = 0;
         PlayerData.GoldChanged += () => changes++;
@@ -67,6 +72,26 @@ public class GarageTests
         Assert.Equal(400, Prefs.GetInt(PlayerData.GoldKey, -1));
         Assert.True(f.WaitForGame());
         Assert.Equal(CarType.TRACK2, f.GameVehicle);
+    }
+
+    [Fact]
+    public void PagingOntoAVehicleForSaleShowsItButTheBoughtOneStaysTheDrivenOne()
+    {
+        using var f = CareerGarage();
+        f.Click("NextCar");
+        Assert.Equal(CarType.TRACK2, f.Menu.carType);
+        Assert.True(f.Garage.CarList[1].sceneObject.activeSelf, "the vehicle for sale is on show");
+        Assert.Equal("2600", f.Garage.CostText!.text);
+        Assert.Equal(CarType.TRACK1, PlayerData.instance.GetCurrentCar()!.type);
+
+        // Whatever saves next (a quit, a level started elsewhere) stores the truck the player owns as the driven one.
+        PlayerData.instance.SaveData();
+        Assert.Equal(new[] { CarType.TRACK1 }, f.ReadSave().cars.Where(c => c.current).Select(c => c.type));
+
+        PlayerData.Gold = 3000;
+        f.Click("BuyButton");
+        Assert.Equal(CarType.TRACK2, PlayerData.instance.GetCurrentCar()!.type);
+        Assert.Single(PlayerData.instance.playerCars, c => c.current);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class TowGearTests
         var d = new TowDriving(run);
         var drv = run.Truck.GetComponent<VehicleController>()!;
         var gear = run.Gm.towCarGUI!.GetComponentsInChildren<TowGear>().Single();
-        var gas = run.Gm.commonCarGUI!.GetComponentsInChildren<AxisHoldButton>().Single(b => b.name == "GasPedal");
+        var gas = run.Gm.commonCarGUI!.GetComponentsInChildren<AxisHoldButton>(true).Single(b => b.name == "GasPedal");
         run.Tick(30);
 
         d.Click(gear);
