@@ -79,10 +79,8 @@ public static class TowRigBuilder
     /// </summary>
     public static Evacuator BuildTrailerHitch(Transform root, VehicleBlueprint s)
     {
+        // No model of its own: the trailer's drawbar brings its eye, and the truck looks the same in the garage.
         var hitch = VehicleParts.Child(root, "TrailerHitch", new Vector3(0, TrailerHitchHeight(s), -s.length * 0.5f - 0.35f));
-        VehicleParts.Mesh(hitch.transform, "HitchBall", Vector3.Zero,
-            VehicleParts.Kit().Box(new Vector3(0, 0, 0.2f), new Vector3(0.16f, 0.12f, 0.45f), VehicleParts.Steel)
-                .Box(Vector3.Zero, new Vector3(0.14f, 0.14f, 0.14f), VehicleParts.Steel));
         var evacuator = hitch.AddComponent<Evacuator>();
         evacuator.LeftJoint = HitchJoint(hitch.transform, "LeftJoint");
         evacuator.RightJoint = HitchJoint(hitch.transform, "RightJoint");
