@@ -22,7 +22,7 @@ public class LevelChainTests
 
     /// <summary>The missions a truck can finish today by arriving at the finish; a harvest or a tow job needs machinery still to come.</summary>
     private static bool FinishedByArriving(TaskController tasks) =>
-        tasks.currentTask.actionRequired is not (ItemType.Harvest or ItemType.Evacuate);
+        tasks.currentTask!.actionRequired is not (ItemType.Harvest or ItemType.Evacuate);
 
     private sealed record LevelTrace(int number, int mission, string end, WeakReference session, WeakReference truck, WeakReference controller, long bytesAfterStart);
 
