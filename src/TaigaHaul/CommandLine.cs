@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
         "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
-        "                 [--auto-end win:N|lose:N  (with --dev)]";
+        "                 [--auto-end win:N|lose:N  (with --dev)] [--press KEY@FRAME,...  (with --dev)]";
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -59,6 +59,10 @@ public static class CommandLine
                     if (Value() is not { } ae || !TryParseAutoEnd(ae, out string kind, out int at))
                     { error = "--auto-end needs win:N or lose:N with N a frame number, at least 1"; return o; }
                     o.AutoEnd = kind; o.AutoEndFrame = at; break;
+                case "--press":
+                    if (Value() is not { } pr || !KeyScript.TryParse(pr, out var presses))
+                    { error = "--press needs KEY@FRAME[,KEY@FRAME...], for example C@40"; return o; }
+                    o.Presses = presses; break;
                 default:
                     error = $"{flag}: unknown flag";
                     return o;
@@ -67,6 +71,7 @@ public static class CommandLine
         if (o.ScreenshotPath is not null && o.Headless) error = "--screenshot needs a window; drop --headless";
         // Ending a mission by itself is for pictures and checks of the end screens, never for a player's build.
         else if (o.AutoEnd is not null && !o.Dev) error = "--auto-end is a development flag; add --dev";
+        else if (o.Presses is not null && !o.Dev) error = "--press is a development flag; add --dev";
         return o;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Vehicles;
+using TaigaHaul.Cameras;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
 using TaigaHaul.Vehicles;
@@ -41,7 +42,8 @@ public static class GameScene
         foreach (var v in info.loseVolumes) v.AddComponent<LoseTrigger>();
         var cars = PlaceVehicles(start);
         yield return 0.98f;
-        SessionContent.Build(points, cars);
+        var gm = SessionContent.Build(points, cars);
+        CameraRig.Attach(cam, cars, SceneObject.Find("GameCanvas")?.transform, gm.commonGUI?.transform);
         yield return 1f;
     }
 
