@@ -43,7 +43,7 @@ public static class GameScene
         var cars = PlaceVehicles(start);
         yield return 0.98f;
         var gm = SessionContent.Build(points, cars);
-        CameraRig.Attach(cam, cars, SceneObject.Find("GameCanvas")?.transform, gm.commonGUI?.transform);
+        CameraRig.Attach(cam, cars, gm.commonGUI?.transform.parent, gm.commonGUI?.transform);
         yield return 1f;
     }
 
