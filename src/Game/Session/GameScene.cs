@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Vehicles;
 using TaigaHaul.Cameras;
+using TaigaHaul.Menus;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
 using TaigaHaul.Vehicles;
@@ -44,6 +45,7 @@ public static class GameScene
         yield return 0.98f;
         var gm = SessionContent.Build(points, cars);
         CameraRig.Attach(cam, cars, gm.commonGUI?.transform.parent, gm.commonGUI?.transform);
+        if (gm.commonGUI is { } hud) MapPanel.Build(hud.transform.parent!, hud.transform, map, dayNight);
         yield return 1f;
     }
 
