@@ -45,7 +45,11 @@ public static class GameScene
         yield return 0.98f;
         var gm = SessionContent.Build(points, cars);
         CameraRig.Attach(cam, cars, gm.commonGUI?.transform.parent, gm.commonGUI?.transform);
-        if (gm.commonGUI is { } hud) MapPanel.Build(hud.transform.parent!, hud.transform, map, dayNight);
+        if (gm.commonGUI is { } hud)
+        {
+            MapPanel.Build(hud.transform.parent!, hud.transform, map, dayNight);
+            HornHud.Build(hud.transform);
+        }
         yield return 1f;
     }
 

@@ -80,6 +80,7 @@ public static class VehicleBuilder
         cam.height = s.cameraHeight;
 
         drv.headLights = BuildLamps(t, s, cabFront, cabBottom, rear);
+        root.AddComponent<HeadLights>().lights = drv.headLights;
         BuildCockpit(t, cabFront, cabBottom, s);
         drv.dirtParticles = BuildDirt(t, s);
         var (logs, barrels) = BuildLoads(t, s, loadSpot);
