@@ -300,14 +300,15 @@ public static class MenuLayout
             ("A D / Left Right", "Steer"),
             ("Space", "Handbrake"),
             ("E / Q", "Gear up / gear down"),
-            ("L / H", "Headlights / horn"),
+            ("L / H", "Headlights (near, far, off) / horn"),
+            ("C / M", "Change view / map"),
             ("T", "Tow mode"),
             ("Esc", "Back"),
             ("Gamepad", "Left stick steers, triggers drive and brake"),
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -160 - 60 * i;
+            float y = -150 - 56 * i;
             MenuStyle.Label("Keys" + i, box, rows[i].keys, 36, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 60), TextAnchor.MiddleLeft, MenuStyle.Accent);
             MenuStyle.Label("What" + i, box, rows[i].what, 36, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 60), TextAnchor.MiddleLeft);
         }
