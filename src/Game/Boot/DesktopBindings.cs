@@ -1,8 +1,9 @@
 namespace TaigaHaul.Boot;
 
 /// <summary>
-/// Keys for the machines' named axes, so a desktop player works the cranes and the harvester head from the
-/// keyboard instead of dragging on-screen sticks. Letters sit round the driving keys (C is the camera's), the keypad mirrors them.
+/// The desktop player's keys. The machines' named axes get keys so the cranes and the harvester head are worked
+/// from the keyboard instead of dragging on-screen sticks (letters round the driving keys, C left to the camera, the keypad
+/// mirrors them); the level's on-screen buttons get a key and a pad button each. The controls help is made from here.
 /// </summary>
 public static class DesktopBindings
 {
@@ -19,8 +20,43 @@ public static class DesktopBindings
         ("LeftJHor", KeyCode.Comma, KeyCode.Period),
     };
 
+    // The level's buttons, within reach of the left hand on W A S D.
+    public static readonly (KeyCode key, KeyCode pad) DiffLock = (KeyCode.Alpha1, KeyCode.JoystickDPadLeft);
+    public static readonly (KeyCode key, KeyCode pad) LowGear = (KeyCode.Alpha2, KeyCode.JoystickDPadDown);
+    /// <summary>Opens and closes the rescue panel.</summary>
+    public static readonly (KeyCode key, KeyCode pad) Rescue = (KeyCode.R, KeyCode.JoystickButton6);
+    /// <summary>Pays for the rescue while its panel is open.</summary>
+    public static readonly (KeyCode key, KeyCode pad) RescuePay = (KeyCode.Return, KeyCode.JoystickButton2);
+
     public static void Apply(Engine engine)
     {
         foreach (var (axis, neg, pos) in Keys) engine.Input.Bind(axis, neg, pos);
     }
+
+    /// <summary>The rows of the controls help: keys, then what they do.</summary>
+    public static IReadOnlyList<(string keys, string what)> HelpRows() => new[]
+    {
+        // Driving keys belong to the vehicle controller and the input axes, which read them directly.
+        ("W / Up", "Accelerate"),
+        ("S / Down", "Brake, then reverse"),
+        ("A D / Left Right", "Steer"),
+        ("Space", "Handbrake"),
+        ("E / Q", "Gear up / gear down"),
+        ($"{KeyName(DiffLock.key)} / {KeyName(LowGear.key)}", "Differential lock / low gear"),
+        ("L / H", "Headlights near, far, off / horn"),
+        ("C / M", "Change view / map"),
+        ("T", "Tow mode"),
+        ($"{KeyName(Rescue.key)}, {KeyName(RescuePay.key)}", "Rescue for 200 gold, pay"),
+        ("Esc", "Pause, back"),
+        ("Gamepad", "Left stick steers, triggers drive and brake"),
+    };
+
+    /// <summary>A key as it is printed on the keyboard.</summary>
+    public static string KeyName(KeyCode key) => key switch
+    {
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((char)('0' + (key - KeyCode.Alpha0))).ToString(),
+        KeyCode.Return => "Enter",
+        KeyCode.Escape => "Esc",
+        _ => key.ToString(),
+    };
 }

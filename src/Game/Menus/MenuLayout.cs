@@ -291,26 +291,15 @@ public static class MenuLayout
     {
         var t = help.transform;
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
-        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 940)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 1000)).transform;
         MenuStyle.Label("Heading", box, "CONTROLS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1200, 100)).fontStyle = FontStyle.Bold;
-        (string keys, string what)[] rows =
-        {
-            ("W / Up", "Accelerate"),
-            ("S / Down", "Brake, then reverse"),
-            ("A D / Left Right", "Steer"),
-            ("Space", "Handbrake"),
-            ("E / Q", "Gear up / gear down"),
-            ("L / H", "Headlights (near, far, off) / horn"),
-            ("C / M", "Change view / map"),
-            ("T", "Tow mode"),
-            ("Esc", "Back"),
-            ("Gamepad", "Left stick steers, triggers drive and brake"),
-        };
-        for (int i = 0; i < rows.Length; i++)
+        // The keys come from the bindings the game uses, so the help cannot drift from them.
+        var rows = Boot.DesktopBindings.HelpRows();
+        for (int i = 0; i < rows.Count; i++)
         {
             float y = -150 - 56 * i;
-            MenuStyle.Label("Keys" + i, box, rows[i].keys, 36, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 60), TextAnchor.MiddleLeft, MenuStyle.Accent);
-            MenuStyle.Label("What" + i, box, rows[i].what, 36, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 60), TextAnchor.MiddleLeft);
+            MenuStyle.Label("Keys" + i, box, rows[i].keys, 34, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 56), TextAnchor.MiddleLeft, MenuStyle.Accent);
+            MenuStyle.Label("What" + i, box, rows[i].what, 34, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 56), TextAnchor.MiddleLeft);
         }
         help.firstSelected = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);

@@ -41,6 +41,8 @@ public partial class TaskController : Behaviour
     [NonSerialized] public string? tablesProblem;
     /// <summary>The current mission has been reported complete; it is not reported again.</summary>
     [NonSerialized] private bool completed;
+    /// <summary>The level's mission clock; the controller itself does not use it, the tow impact penalty does.</summary>
+    public Timer timer;
 
     public int CurrentTreesChoped => currentTreesChoped;
     public int CurrentTreeDelivered => currentTreeDelivered;
@@ -70,7 +72,12 @@ public partial class TaskController : Behaviour
         completed = false;
         ShowDescription(ShownText(copy));
         if (copy.FinishPosition is null) Log.Error($"{PlayerData.GameMode} mission {id + 1} has no finish place");
-        else if (FiishPrefab is not null) FiishPrefab.transform.position = copy.FinishPosition.position;
+        else
+        {
+            if (FiishPrefab is not null) FiishPrefab.transform.position = copy.FinishPosition.position;
+            // This object is where the guidance points: the finish, until a checkpoint moves it on.
+            transform.position = copy.FinishPosition.position;
+        }
     }
 
     /// <summary>The mission text as the player sees it: every backslash-n pair becomes a line break.</summary>
@@ -97,7 +104,7 @@ public partial class TaskController : Behaviour
 
     public void AddGold(int reward) => PlayerData.Gold += reward;
 
-    /// <summary>Moves this object onto a checkpoint and makes it where the vehicle comes back to.</summary>
+    /// <summary>Moves this object, the target the guidance points at, onto a checkpoint and makes it where the vehicle comes back to.</summary>
     public void SetNewTarget(Transform target)
     {
         if (target is null) return;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Platform.Simulation;
 using Platform.Vehicles;
 using TaigaHaul.Menus;
@@ -10,50 +9,44 @@ namespace TaigaHaul.Session;
 /// <summary>The session's driving buttons: differential lock, low gear and the held rescue.</summary>
 public partial class GameManager
 {
+    private Coroutine? rescueHold;
+
     private VehicleController? PlayerDriver =>
         playerTransform == null ? null : playerTransform.GetComponent<VehicleController>() ?? playerTransform.GetComponentInChildren<VehicleController>(true);
+
+    /// <summary>The differential lock is engaged.</summary>
+    public bool DiffLockOn => diffLock;
+    /// <summary>The low gear is engaged.</summary>
+    public bool LowGearOn => lowGear;
+    /// <summary>The truck is being held on a rescue point.</summary>
+    public bool RescueHolding => rescueHold != null;
+
+    /// <summary>A rescue press would put the truck somewhere now: there is a truck, a rescue point, and no hold running.</summary>
+    public bool CanRescue => !RescueHolding && playerTransform != null && Vehicles.RescueButton.Nearest(resPoints, playerTransform.position) != null;
 
     /// <summary>Toggles the differential lock; the locked differential drives with a manual gearbox.</summary>
     public void DiffLock()
     {
+        var drv = PlayerDriver;
+        // With nothing to drive the button has nothing to switch, and its lamp must not say otherwise.
+        if (drv == null) return;
         diffLockOnButton?.SetActive(!diffLock);
         diffLockOffButton?.SetActive(diffLock);
-        var drv = PlayerDriver!;
-        if (diffLock)
-        {
-            drv.automaticGear = true;
-            drv.differentialLock = false;
-            diffLock = false;
-        }
-        else
-        {
-            drv.automaticGear = false;
-            drv.differentialLock = true;
-            diffLock = true;
-        }
+        if (diffLock) Vehicles.DiffLock.Release(drv);
+        else Vehicles.DiffLock.Engage(drv);
+        diffLock = !diffLock;
     }
 
     /// <summary>Toggles the low gear: twice the torque at half the top speed, in first gear with a manual gearbox.</summary>
     public void LowGear()
     {
+        var drv = PlayerDriver;
+        if (drv == null) return;
         lowOnButton?.SetActive(!lowGear);
         lowOffButton?.SetActive(lowGear);
-        var drv = PlayerDriver!;
-        if (lowGear)
-        {
-            drv.automaticGear = true;
-            drv.engineTorque *= 0.5f;
-            drv.maxSpeed *= 2f;
-            lowGear = false;
-        }
-        else
-        {
-            if (!drv.reverseGear) drv.currentGear = 0;
-            drv.automaticGear = false;
-            drv.engineTorque *= 2f;
-            drv.maxSpeed *= 0.5f;
-            lowGear = true;
-        }
+        if (lowGear) Vehicles.LowGear.Release(drv);
+        else Vehicles.LowGear.Engage(drv);
+        lowGear = !lowGear;
     }
 
     /// <summary>
@@ -71,47 +64,30 @@ public partial class GameManager
         }
     }
 
-    /// <summary>Puts a stuck vehicle on the nearest rescue point and holds it there for 3 s of game time.</summary>
+    /// <summary>
+    /// Puts a stuck vehicle on the nearest rescue point and holds it there for 3 s of game time. A press while a
+    /// hold is running is ignored: the truck is already on the point, and a second hold would share the first
+    /// one's clock and end it early.
+    /// </summary>
     public void RescueButton()
     {
-        if (resPoints.Length == 0 || playerTransform == null) return;
-        Transform? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var p in resPoints)
-        {
-            if (p == null) continue;
-            float d = Vector3.Distance(p.position, playerTransform.position);
-            if (d < bestDistance) { bestDistance = d; best = p; }
-        }
-        if (best == null) return;
-        playerTransform.SetPositionAndRotation(best.position, best.rotation);
-        var body = playerTransform.GetComponent<Rigidbody>();
-        if (body != null)
-        {
-            body.velocity = Vector3.Zero;
-            body.velocity = new Vector3(0f, -1f, 0f);
-        }
-        var drv = PlayerDriver;
-        if (drv != null) drv.brakeInput = 100f;
-        StartCoroutine(cr_RescueHold());
+        if (!CanRescue) return;
+        var point = Vehicles.RescueButton.Nearest(resPoints, playerTransform!.position)!;
+        Vehicles.RescueButton.PutOn(playerTransform, point, PlayerDriver);
+        t = 0f;
+        rescueHold = StartCoroutine(cr_RescueHold());
     }
 
     private IEnumerator cr_RescueHold()
     {
-        while (t < 3f)
+        while (t < Vehicles.RescueButton.HoldSeconds)
         {
             t += Time.deltaTime;
-            var body = playerCar?.view?.GetComponent<Rigidbody>();
-            if (body != null) body.velocity = Vector3.Zero;
-            var drv = PlayerDriver;
-            if (drv != null)
-            {
-                drv.brakeInput = 10000f;
-                drv.ApplyBrakes();
-            }
+            Vehicles.RescueButton.Hold(playerCar?.view?.GetComponent<Rigidbody>(), PlayerDriver);
             yield return null;
         }
         t = 0f;
         yield return null;
+        rescueHold = null;
     }
 }

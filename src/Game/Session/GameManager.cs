@@ -406,7 +406,7 @@ public partial class GameManager : Behaviour
         var popup = obj?.GetComponent<InGamePopup>();
         if (popup == null) return;
         popup.Show(playerTransform.position, Color.white, message, 0f);
-        obj!.transform.position += playerTransform.up * 0.2f;
+        obj!.transform.position = PopupPlacement.Start(playerTransform, Camera.main);
     }
 
     public void Pause() => Time.timeScale = 0f;
@@ -491,15 +491,7 @@ public partial class GameManager : Behaviour
     {
         PlayerData.steeringType = i;
         var drv = playerTransform != null ? playerTransform.GetComponentInChildren<VehicleController>(true) : null;
-        if (drv != null)
-        {
-            switch (i)
-            {
-                case 1: drv.useSteeringWheel = true; drv.useAccelerometer = false; break;
-                case 2: drv.useSteeringWheel = false; drv.useAccelerometer = true; break;
-                case 3: drv.useSteeringWheel = false; drv.useAccelerometer = false; break;
-            }
-        }
+        if (drv != null) Vehicles.SetStereringType.Apply(drv, i);
         if (!ProgressSaver.Save()) Log.Info("SaveException");
         ShowSaveNotice();
     }

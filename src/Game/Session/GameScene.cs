@@ -44,6 +44,7 @@ public static class GameScene
         var cars = PlaceVehicles(start);
         yield return 0.98f;
         var gm = SessionContent.Build(points, cars);
+        gm.resPoints = info.rescuePoints.ToArray();
         CameraRig.Attach(cam, cars, gm.commonGUI?.transform.parent, gm.commonGUI?.transform);
         if (gm.commonGUI is { } hud)
         {

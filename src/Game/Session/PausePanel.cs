@@ -10,7 +10,7 @@ namespace TaigaHaul.Session;
 /// </summary>
 public static class PausePanel
 {
-    public sealed record Parts(Popup popup, Button pauseButton, Button restart, Button menu, UpgradeController2 upgrades);
+    public sealed record Parts(Popup popup, Button pauseButton, Button resume, Button restart, Button menu, UpgradeController2 upgrades);
 
     /// <param name="canvas">The level's canvas; the panel covers it.</param>
     /// <param name="hud">Where the pause button goes: it belongs to the driving HUD and leaves with it.</param>
@@ -47,7 +47,7 @@ public static class PausePanel
         pauseButton.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(110f, 110f));
         pauseButton.onClick.AddPersistentCall(popup, nameof(Popup.Show));
         Hotkey(pauseButton, KeyCode.Escape, KeyCode.JoystickButton7).onlyWhileRunning = true;
-        return new Parts(popup, pauseButton, restart, menu, upgrades);
+        return new Parts(popup, pauseButton, resume, restart, menu, upgrades);
     }
 
     /// <summary>Engine and brakes of the player's truck: each row its level, and a button with the price of the next.</summary>

@@ -41,6 +41,7 @@ public static class SessionContent
         var dashboard = DashboardPanel.Build(commonCar.transform);
         // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
+        var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));
@@ -77,12 +78,16 @@ public static class SessionContent
         tc.TutorialGO = tutorials.driving.sceneObject;
         // A broken table is logged here, naming the file and the line; the session then sends the player back to the menu.
         MissionContent.LoadInto(tc);
+        tc.timer = missionHud.timer;
+        TimedMissions.Apply(missionHud.storyTimer);
+        MissionObjects.Build(points);
 
         var arrowRig = new SceneObject("TargetArrowRig");
         arrowRig.AddComponent<ArrowFollow>();
         var arrow = SceneObject.Create("TargetArrow", arrowRig.transform, Vector3.Zero);
         AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
-        arrow.AddComponent<TargetArrow>().target = finish;
+        // The arrow points at the task controller, which stands on the mission's current target.
+        arrow.AddComponent<TargetArrow>().target = tc.transform;
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;
@@ -114,6 +119,7 @@ public static class SessionContent
         gm.pausePanel = pause.popup;
         pause.restart.onClick.AddPersistentCall(gm, nameof(GameManager.Restart));
         pause.menu.onClick.AddPersistentCall(gm, nameof(GameManager.Menu));
+        missionHud.Wire(gm, pause.resume);
         return gm;
     }
 
@@ -129,7 +135,7 @@ public static class SessionContent
             o.SetActive(false);
             var popup = o.AddComponent<InGamePopup>();
             popup.text = o.AddComponent<TextMesh>();
-            popup.text.fontSize = 14;
+            popup.text.fontSize = 8;
             popup.text.faceCamera = false;
             popup.TTL = 1.5f;
             popup.speed = 1.2f;

@@ -19,6 +19,8 @@ public sealed class MapInfo : Component
     /// <summary>The waypoints where traffic may be spawned.</summary>
     [NonSerialized] public readonly List<SceneObject> spawnPoints = new();
     [NonSerialized] public readonly List<SceneObject> harvestStands = new();
+    /// <summary>Where the rescue puts a stuck truck back: every place and along the roads.</summary>
+    [NonSerialized] public readonly List<Transform> rescuePoints = new();
 
     /// <summary>The map of the loaded scene, if one is built.</summary>
     public static MapInfo? Current => FindObjectOfType<MapInfo>();

@@ -50,6 +50,7 @@ public static class MapSceneBuilder
 
         BuildZones(map, root.transform, info);
         BuildWaypoints(map, root.transform, info);
+        RescuePoints.Build(map, root.transform, info);
         var stands = new SceneObject("HarvestStands");
         stands.transform.SetParent(root.transform, false);
         foreach (var s in map.stands)

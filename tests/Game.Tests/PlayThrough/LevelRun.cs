@@ -99,6 +99,13 @@ internal sealed class LevelRun : IDisposable
     public void WinByArriving()
     {
         EnsureHull();
+        // A mission with gates on the way opens its finish only once the truck has been through each of them.
+        if (SceneObject.FindObjectsOfType<CheckpointChain>().SingleOrDefault() is { } chain)
+            foreach (var gate in chain.checkpoints)
+            {
+                Place(gate.transform.position + Vector3.UnitY * 0.3f, Truck.rotation);
+                Assert.True(RunUntil(() => gate.Reached, 2f), $"mission {PlayerData.missionLevel}: the truck in gate '{gate.name}' did not pass it");
+            }
         var finish = Tasks.FiishPrefab.transform;
         Place(finish.position + Vector3.UnitY * 0.3f, Truck.rotation);
         Assert.True(RunUntil(() => Time.timeScale == 0f && Gm.winMenu!.sceneObject.activeInHierarchy, 2f),

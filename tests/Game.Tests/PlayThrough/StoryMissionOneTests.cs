@@ -42,7 +42,9 @@ public class StoryMissionOneTests
         Assert.Equal(task.FinishPosition!.position, marker.transform.position);
         var arrow = SceneObject.FindObjectOfType<TargetArrow>()!;
         Assert.True(arrow.sceneObject.activeInHierarchy);
-        Assert.Same(marker.transform, arrow.target);
+        // The arrow points at the mission's current target, the task controller, which starts on the finish.
+        Assert.Same(run.Tasks.transform, arrow.target);
+        Assert.Equal(marker.transform.position, arrow.target!.position);
         var aim = Vector3.Normalize(marker.transform.position - arrow.transform.position);
         Assert.True(Vector3.Dot(arrow.transform.forward, aim) > 0.99f, "the arrow does not point at the finish");
         Assert.True(Vector3.Distance(arrow.transform.position, run.Truck.position) < 8f, "the arrow is not over the truck");
