@@ -6,7 +6,8 @@ namespace TaigaHaul.Cameras;
 
 /// <summary>
 /// Puts the view switcher on the level's main camera: the cockpit rigs of every vehicle of the level, the orbit
-/// camera with its drag area under all other controls, and the VIEW button on the driving HUD.
+/// camera with its drag area under all other controls, and the VIEW button on the driving HUD (second column from
+/// the right edge, beside the truck's switches).
 /// </summary>
 public static class CameraRig
 {
@@ -41,7 +42,7 @@ public static class CameraRig
     private static void BuildButton(Transform hud, DrvCamManager cams)
     {
         var b = Button.Create("CameraButton", hud, "VIEW", ButtonColor, 34);
-        b.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -370f), new Vector2(200f, 90f));
+        b.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-250f, -150f), new Vector2(200f, 90f));
         b.onClick.AddPersistentCall(cams, nameof(DrvCamManager.ChangeCamera));
     }
 }

@@ -61,7 +61,7 @@ public static class MapPanel
         close.onClick.AddPersistentCall(map2, nameof(MapPopup.Close));
 
         var button = Button.Create("MapButton", hud, "MAP", new Color(0.12f, 0.13f, 0.15f, 0.72f), 34);
-        button.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -480f), new Vector2(200f, 90f));
+        button.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-250f, -260f), new Vector2(200f, 90f));
         button.onClick.AddPersistentCall(map2, nameof(MapPopup.Show));
         var mb = button.sceneObject.AddComponent<MapButton>();
         mb.button = button;

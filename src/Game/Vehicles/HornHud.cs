@@ -8,7 +8,7 @@ public static class HornHud
     public static HornButton Build(Transform hud)
     {
         var b = Button.Create("HornButton", hud, "HORN", new Color(0.12f, 0.13f, 0.15f, 0.72f), 34);
-        b.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -590f), new Vector2(200f, 90f));
+        b.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-250f, -370f), new Vector2(200f, 90f));
         var source = b.sceneObject.AddComponent<AudioSource>();
         source.clip = ClipSynth.Horn();
         source.playOnAwake = false;
