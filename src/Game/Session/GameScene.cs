@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Vehicles;
 using TaigaHaul.Cameras;
+using TaigaHaul.Damage;
 using TaigaHaul.Menus;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
@@ -42,6 +43,7 @@ public static class GameScene
         var points = info.registry.AddComponent<MissionPoints>();
         foreach (var v in info.loseVolumes) v.AddComponent<LoseTrigger>();
         var cars = PlaceVehicles(start);
+        DentProps.Build(map);
         yield return 0.98f;
         var gm = SessionContent.Build(points, cars);
         gm.resPoints = info.rescuePoints.ToArray();
