@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
         "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
-        "                 [--auto-end win:N|lose:N  (with --dev)] [--press KEY@FRAME,...  (with --dev)]";
+        "                 [--auto-end win:N|lose:N  (with --dev)] [--press KEY@FRAME[-TO],...  (with --dev)]";
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -61,7 +61,7 @@ public static class CommandLine
                     o.AutoEnd = kind; o.AutoEndFrame = at; break;
                 case "--press":
                     if (Value() is not { } pr || !KeyScript.TryParse(pr, out var presses))
-                    { error = "--press needs KEY@FRAME[,KEY@FRAME...], for example C@40"; return o; }
+                    { error = "--press needs KEY@FRAME or KEY@FROM-TO, comma-separated, for example C@40,W@60-200"; return o; }
                     o.Presses = presses; break;
                 default:
                     error = $"{flag}: unknown flag";

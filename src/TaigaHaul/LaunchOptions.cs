@@ -18,6 +18,6 @@ public sealed class LaunchOptions
     /// <summary>Development only: end the mission in a "win" or a "lose" at frame <see cref="AutoEndFrame"/>.</summary>
     public string? AutoEnd;
     public int AutoEndFrame;
-    /// <summary>Development only: keys pressed for one frame at chosen frames (for screenshots).</summary>
-    public List<(Platform.KeyCode key, int frame)>? Presses;
+    /// <summary>Development only: keys held at chosen frames (for screenshots).</summary>
+    public List<(Platform.KeyCode key, int frame, int until)>? Presses;
 }

@@ -93,7 +93,7 @@ public class Deformable : Behaviour
     private static void RefreshPoints()
     {
         var list = (DeformerList)_deformers;
-        var car = GameManager.instance?.playerCar;
+        var car = GameManager.instance?.playerCar ?? LoneTruck();
         bool stale = list.Count == 0 || !ReferenceEquals(list.from, car) || list.Exists(d => !EngineObject.IsAlive(d));
         if (!stale || car == null) return;
         list.Clear();
@@ -101,9 +101,13 @@ public class Deformable : Behaviour
         list.from = car;
     }
 
+    /// <summary>A yard with a truck and no session (the development drive) dents things as well.</summary>
+    private static CarView? LoneTruck() =>
+        GameManager.instance == null ? SceneObject.FindWithTag("Player")?.GetComponent<CarView>() : null;
+
     public override void Update()
     {
-        var player = GameManager.instance?.playerTransform;
+        var player = GameManager.instance?.playerTransform ?? LoneTruck()?.transform;
         if (player == null || _mesh0 == null) return;
         if (Vector3.Distance(transform.position, player.position) > WorkingDistance) return;
         RefreshPoints();

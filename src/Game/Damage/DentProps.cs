@@ -81,6 +81,8 @@ public static class DentProps
         var d = o.AddComponent<Deformable>();
         d._useDynamicNormal = dynamicPush;
         d._deformMagnifier = dynamicPush ? 0.8f : 0.5f;
+        // Bent planks and tin stay bent once the truck has backed off.
+        d._restore = false;
         return o;
     }
 }
