@@ -20,4 +20,9 @@ public sealed class LaunchOptions
     public int AutoEndFrame;
     /// <summary>Development only: keys held at chosen frames (for screenshots).</summary>
     public List<(Platform.KeyCode key, int frame, int until)>? Presses;
+    /// <summary>
+    /// Development only: where the player's truck is put once the level runs (metres east, north; heading in degrees)
+    /// and, when given, the throttle (−1..1) it is driven with from then on instead of the devices.
+    /// </summary>
+    public (float x, float z, float yaw, float? throttle)? At;
 }

@@ -88,6 +88,8 @@ public static class SessionContent
         AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
         // The arrow points at the task controller, which stands on the mission's current target.
         arrow.AddComponent<TargetArrow>().target = tc.transform;
+        // The arrow points across country; the chevrons on the road show the way there.
+        new SceneObject("RouteGuide").AddComponent<RouteGuide>().target = tc.transform;
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;
@@ -144,19 +146,8 @@ public static class SessionContent
         return pool;
     }
 
-    private static SceneObject BuildExplosion()
-    {
-        var o = new SceneObject("Explosion");
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.ApplyPreset(ParticlePreset.Explosion);
-        var light = SceneObject.Create("Flash", o.transform, new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = new Color(1f, 0.6f, 0.25f);
-        light.range = 25f;
-        light.intensity = 3f;
-        o.SetActive(false);
-        return o;
-    }
+    // Fire, smoke and, in the river, spray: the vehicles' own blast.
+    private static SceneObject BuildExplosion() => Vehicles.WreckBlast.Build();
 
     private static Transform BuildFinish()
     {
