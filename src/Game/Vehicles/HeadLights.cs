@@ -8,9 +8,11 @@ namespace TaigaHaul.Vehicles;
 /// </summary>
 public class HeadLights : Behaviour
 {
-    public const float NearRange = 30f, NearIntensity = 3f, FarRange = 50f, FarIntensity = 8f;
-
     public Light[] lights = Array.Empty<Light>();
+    /// <summary>Reach (m) and brightness of the dipped beam; the truck's builder sets them for its lamps.</summary>
+    public float nearRange = 30f, nearIntensity = 3f;
+    /// <summary>Reach (m) and brightness of the main beam.</summary>
+    public float farRange = 50f, farIntensity = 8f;
     public LightStates lightState;
     [NonSerialized] private VehicleController? drv;
     [NonSerialized] private Action? switchCall;
@@ -47,11 +49,11 @@ public class HeadLights : Behaviour
         {
             case LightStates.OFF:
                 lightState = LightStates.NEAR;
-                Set(true, NearRange, NearIntensity);
+                Set(true, nearRange, nearIntensity);
                 break;
             case LightStates.NEAR:
                 lightState = LightStates.FAR;
-                Set(true, FarRange, FarIntensity);
+                Set(true, farRange, farIntensity);
                 break;
             default:
                 lightState = LightStates.OFF;

@@ -19,6 +19,8 @@ public static class VehicleBuilder
     public const float EngineBraking = 0.12f;
     /// <summary>The headlights' near beam: how far it reaches (m), how bright it is, how far it dips (degrees).</summary>
     public const float NearBeamRange = 60f, NearBeamIntensity = 4f, NearBeamDip = 3f;
+    /// <summary>The main beam: farther and brighter than the near one.</summary>
+    public const float FarBeamRange = 110f, FarBeamIntensity = 6f;
 
     /// <param name="drivable">False for the broken cars: a model, wheels and lamps, without controller, cockpit or loads.</param>
     public static SceneObject Build(VehicleBlueprint s, bool drivable = true)
@@ -94,7 +96,13 @@ public static class VehicleBuilder
         cam.height = s.cameraHeight;
 
         drv.headLights = BuildLamps(t, s, cabFront, cabBottom, rear);
-        root.AddComponent<HeadLights>().lights = drv.headLights;
+        var switchBox = root.AddComponent<HeadLights>();
+        switchBox.lights = drv.headLights;
+        // Our lamps' own figures: the dipped beam as built, the main beam reaching well past it.
+        switchBox.nearRange = NearBeamRange;
+        switchBox.nearIntensity = NearBeamIntensity;
+        switchBox.farRange = FarBeamRange;
+        switchBox.farIntensity = FarBeamIntensity;
         BuildDeformers(t, s, front, rear, frameY, cabFront, cabBottom);
         BuildCockpit(t, cabFront, cabBottom, s);
         drv.dirtParticles = BuildDirt(t, s);

@@ -14,8 +14,8 @@ public class HeadLightsAndHornTests
         foreach (var l in h.lights)
         {
             Assert.True(l.enabled == (state != LightStates.OFF), $"{state}: lamp {l.name} is {(l.enabled ? "on" : "off")}");
-            if (state == LightStates.NEAR) { Assert.Equal(30f, l.range); Assert.Equal(3f, l.intensity); }
-            if (state == LightStates.FAR) { Assert.Equal(50f, l.range); Assert.Equal(8f, l.intensity); }
+            if (state == LightStates.NEAR) { Assert.Equal(h.nearRange, l.range); Assert.Equal(h.nearIntensity, l.intensity); }
+            if (state == LightStates.FAR) { Assert.Equal(h.farRange, l.range); Assert.Equal(h.farIntensity, l.intensity); }
         }
     }
 
@@ -26,6 +26,7 @@ public class HeadLightsAndHornTests
     {
         using var run = new LevelRun(0, 1);
         var h = run.Truck.GetComponent<HeadLights>()!;
+        Assert.True(h.farRange > h.nearRange && h.farIntensity > h.nearIntensity, "the main beam is not farther and brighter than the dipped one");
         AssertLamps(h, LightStates.OFF);
         foreach (var expected in new[] { LightStates.NEAR, LightStates.FAR, LightStates.OFF, LightStates.NEAR })
         {
