@@ -13,7 +13,7 @@ public static class DesktopBindings
         ("RotationStickHor3", KeyCode.Keypad4, KeyCode.Keypad6),
         ("RotationStickVer3", KeyCode.F, KeyCode.G),
         ("RotationStickVer3", KeyCode.Keypad2, KeyCode.Keypad8),
-        ("RotationHandHor3", KeyCode.Y, KeyCode.U),
+        ("RotationHandHor3", KeyCode.U, KeyCode.I),
         ("RotationHandHor3", KeyCode.Keypad7, KeyCode.Keypad9),
         ("RotationHandVer3", KeyCode.B, KeyCode.N),
         ("RotationHandVer3", KeyCode.Keypad1, KeyCode.Keypad3),

@@ -52,6 +52,7 @@ public static class GameScene
         {
             MapPanel.Build(hud.transform.parent!, hud.transform, map, dayNight);
             HornHud.Build(hud.transform);
+            DamageHud.Build(hud.transform);
         }
         yield return 1f;
     }
