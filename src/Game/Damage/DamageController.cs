@@ -22,6 +22,9 @@ public class DamageController : Behaviour
     public int durability;
     /// <summary>The HUD strip with the counter; shown only while damage counts.</summary>
     public SceneObject? panel;
+    /// <summary>Seconds after a counted hit in which further reports are the same crash (the car bouncing on the truck).</summary>
+    public float hitGrace = 1f;
+    [NonSerialized] private float lastHit = float.NegativeInfinity;
 
     public override void Start()
     {
@@ -51,6 +54,8 @@ public class DamageController : Behaviour
         var gm = GameManager.instance;
         // Once the level is over (lost, or won), later knocks count nothing and lose nothing again.
         if (gm == null || gm.LevelEnded || durability <= 0) return;
+        if (Time.time - lastHit < hitGrace) return;
+        lastHit = Time.time;
         gm.Popup("Damaged");
         durability--;
         ShowText();
