@@ -38,6 +38,13 @@ public class Deformable : Behaviour
     public int i, j, closestDeformer = -1;
     public List<Vector3> _localDeformerPosition = new();
     public Vector3 dynNormal;
+    /// <summary>
+    /// Shortest time between two rebuilds of the collider: a rebuild costs far more than the press itself, and the
+    /// truck cannot tell a dent a tenth of a second old from a new one.
+    /// </summary>
+    public float colliderRefreshInterval = 0.1f;
+    [NonSerialized] private bool colliderStale;
+    [NonSerialized] private float colliderBuiltAt = float.NegativeInfinity;
 
     /// <summary>The truck's deformer points, shared by every dentable thing of the level and refilled when the truck changes.</summary>
     public static List<Deformer> _deformers => Points.Value ??= new DeformerList();
@@ -109,16 +116,31 @@ public class Deformable : Behaviour
     {
         var player = GameManager.instance?.playerTransform ?? LoneTruck()?.transform;
         if (player == null || _mesh0 == null) return;
-        if (Vector3.Distance(transform.position, player.position) > WorkingDistance) return;
+        if (Vector3.Distance(transform.position, player.position) > WorkingDistance)
+        {
+            // A dent made just before the truck left still reaches the collider.
+            if (colliderStale) RebuildCollider();
+            return;
+        }
         RefreshPoints();
         var mesh = _meshFilter!.sharedMesh ?? _mesh0;
         _mesh0 = mesh;
         if (_useDynamicNormal) DynamicPass(mesh, Time.deltaTime);
         else NormalPass(mesh, Time.deltaTime);
-        if (!modified) return;
-        mesh.MarkChanged();
-        mesh.RecalculateBounds();
-        if (_updateCollider && _meshCollider != null && mesh.TriangleSpan.Length > 3) _meshCollider.sharedMesh = mesh;
+        if (modified)
+        {
+            mesh.MarkChanged();
+            mesh.RecalculateBounds();
+            colliderStale = _updateCollider && _meshCollider != null && mesh.TriangleSpan.Length > 3;
+        }
+        if (colliderStale && Time.time - colliderBuiltAt >= colliderRefreshInterval) RebuildCollider();
+    }
+
+    private void RebuildCollider()
+    {
+        colliderStale = false;
+        colliderBuiltAt = Time.time;
+        if (_meshCollider != null && _meshFilter?.sharedMesh is { } mesh) _meshCollider.sharedMesh = mesh;
     }
 
     private void Localise()
@@ -154,6 +176,10 @@ public class Deformable : Behaviour
         return closestDeformer >= 0;
     }
 
+    /// <summary>
+    /// Presses or lets back the vertex by the nearest point's distance. Only a vertex whose press changed marks the
+    /// mesh changed: an untouched vertex near a truck would otherwise rebuild the mesh and its collider every frame.
+    /// </summary>
     private float Press(Color[] c, float dt)
     {
         remapDist = minDist / _effectRange;
@@ -161,6 +187,7 @@ public class Deformable : Behaviour
         float pressed = Mathf.Clamp01(a - (viewDistance - remapDist) * dt * fadeSpeed);
         if (!_restore) pressed = MathF.Min(a, pressed);
         c[i].a = pressed;
+        if (pressed != a) modified = true;
         return pressed;
     }
 
@@ -175,7 +202,6 @@ public class Deformable : Behaviour
         for (i = 0; i < n; i++)
         {
             if (!Nearest(v[i])) continue;
-            modified = true;
             float a = Press(c, dt);
             v[i] = _bVertices[i] + _bNormals[i] * (1f - a) * orient * _deformMagnifier;
         }
@@ -194,7 +220,6 @@ public class Deformable : Behaviour
         for (i = 0; i < n; i++)
         {
             if (!Nearest(v[i])) continue;
-            modified = true;
             if (world == Vector3.Zero)
             {
                 var away = _bVertices[i] - _localDeformerPosition[closestDeformer];
