@@ -42,6 +42,8 @@ public static class GameScene
         // The session reads the places through the registry and ends the level in the lose volumes.
         var points = info.registry.AddComponent<MissionPoints>();
         foreach (var v in info.loseVolumes) v.AddComponent<LoseTrigger>();
+        foreach (var z in info.mudZones) z.AddComponent<DirtTrigger>();
+        foreach (var z in info.snowZones) z.AddComponent<SnowTrigger>();
         var cars = PlaceVehicles(start);
         DentProps.Build(map);
         yield return 0.98f;
