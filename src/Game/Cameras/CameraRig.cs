@@ -5,7 +5,7 @@ using TaigaHaul.Session;
 namespace TaigaHaul.Cameras;
 
 /// <summary>
-/// Puts the view switcher on the level's main camera: the cockpit rigs of every vehicle of the level, the orbit
+/// Puts the view switcher on the level's main camera, with the view distance of the small props: the cockpit rigs of every vehicle of the level, the orbit
 /// camera with its drag area under all other controls, and the VIEW button on the driving HUD (second column from
 /// the right edge, beside the truck's switches).
 /// </summary>
@@ -15,6 +15,9 @@ public static class CameraRig
 
     public static DrvCamManager Attach(Camera camera, IEnumerable<CarView> cars, Transform? canvas, Transform? hud)
     {
+        var cull = camera.sceneObject.AddComponent<CullDistances>();
+        cull.distances = new float[CullDistances.PropsLayer + 1];
+        cull.distances[CullDistances.PropsLayer] = CullDistances.PropsDistance;
         var cams = camera.sceneObject.AddComponent<DrvCamManager>();
         cams.useOrbitCamera = true;
         cams.Cabins = cars.Select(c => c.transform.Find("Cockpit")?.Find("CabinRig")?.sceneObject).Where(r => r != null).ToArray();

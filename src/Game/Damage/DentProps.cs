@@ -75,6 +75,7 @@ public static class DentProps
         if (map is not null) at.Y = map.Ground(at.X, at.Z);
         var o = SceneObject.Create(name, parent, at);
         o.transform.rotation = rotation;
+        o.layer = TaigaHaul.Cameras.CullDistances.PropsLayer;
         o.AddComponent<MeshFilter>().sharedMesh = mesh;
         o.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, name) { pressShading = PressShading };
         o.AddComponent<MeshCollider>().sharedMesh = mesh;
