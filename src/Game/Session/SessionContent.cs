@@ -48,12 +48,6 @@ public static class SessionContent
         var gold = Text.Create("Gold", goldBack.transform, "0", 48, TextAnchor.MiddleRight);
         gold.color = Gold;
         gold.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(280f, 80f));
-        // Above the speedometer, clear of the mission text and the arrow: a lasting line while the progress is not reaching the disk.
-        var saveBack = Image.Create("SaveNotice", common.transform, Panel);
-        saveBack.raycastTarget = false;
-        saveBack.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1080f, 56f));
-        var saveNotice = Label("SaveNoticeText", saveBack.transform, "", 30, Warning, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1060f, 50f));
-        saveBack.sceneObject.SetActive(false);
 
         // The mission text belongs to the driving HUD: it goes with it when an end screen comes up.
         var text = BuildMissionText(common.transform);
@@ -68,6 +62,8 @@ public static class SessionContent
         lostLog.sceneObject.SetActive(false);
         Loading.BuildCurtain();
         BuildDebugPanel(canvas.transform);
+        // A lasting line while the progress is not reaching the disk, or once after it was restored from a backup.
+        ProgressStatusBanner.Build(canvas.transform, belowTopPanel: true);
 
         var tc = new SceneObject("TaskController").AddComponent<TaskController>();
         tc.MP = points;
@@ -96,8 +92,6 @@ public static class SessionContent
         gm.taskController = tc;
         gm.winMenu = win;
         gm.moneyText = gold;
-        gm.saveNotice = saveNotice;
-        gm.saveNoticeBack = saveBack.sceneObject;
         gm.lose_screen = lose;
         gm.lostLogMessage = lostLog.sceneObject;
         gm.textManager = text;

@@ -3,7 +3,6 @@ using TaigaHaul;
 namespace Game.Tests.PlayThrough;
 
 /// <summary>The development flag that puts the truck on a spot of the map (and may drive it on), for pictures of that spot.</summary>
-[Collection("Session")]
 public class DevPlacementFlagTests
 {
     [Theory]

@@ -11,7 +11,6 @@ namespace Game.Tests.PlayThrough;
 /// Story mission 1 played by a new player who knows nothing of the map and follows the chevrons on the road:
 /// over the fork before the bridge, across the river and into the west village, never off the road.
 /// </summary>
-[Collection("Session")]
 public class StoryMissionOneGuidedTests
 {
     private readonly ITestOutputHelper output;

@@ -7,7 +7,6 @@ namespace Game.Tests.Vehicles;
 /// On the real "Game" scene, the S key is the brake until the truck has stood still with it held for the reverse
 /// delay: a player braking to a stop is not thrown into reverse, one who keeps S held backs up.
 /// </summary>
-[Collection("Session")]
 public class ReverseDelayTests
 {
     private static float Seconds(int frames) => frames * LevelRun.Dt;

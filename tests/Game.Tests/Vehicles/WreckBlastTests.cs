@@ -10,7 +10,6 @@ namespace Game.Tests.Vehicles;
 /// A truck lost on the real "Game" scene goes up in fire and smoke, or, in the river, in spray and steam with a
 /// flash of fuel on the surface over it: soft round puffs, no squares.
 /// </summary>
-[Collection("Session")]
 public class WreckBlastTests
 {
     [Theory]

@@ -11,7 +11,6 @@ namespace Game.Tests.World;
 /// sapling snaps it and drives on, and the chase camera stays out of the trunks and the needles on a drive
 /// through the trees.
 /// </summary>
-[Collection("Session")]
 public class ForestTests
 {
     private static TreeIndex Trees() => TreeIndex.For(SceneObject.Find(MapSceneBuilder.TerrainName)!.GetComponent<Terrain>()!)!;
