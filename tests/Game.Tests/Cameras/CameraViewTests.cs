@@ -36,6 +36,29 @@ public class CameraViewTests
         }
     }
 
+    /// <summary>The cockpit sits in the cab of whichever machine the mission hands out: a truck, the tow truck, the harvester.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    [InlineData(10)]
+    public void The_cockpit_view_sits_in_the_cab_of_the_machine_being_driven(int mission)
+    {
+        using var run = new LevelRun(0, mission);
+        var cams = Cams;
+        run.Tap(KeyCode.C);
+        run.Tap(KeyCode.C);
+        Assert.Equal(CameraView.Cockpit, cams.CurrentView);
+        AssertShows(run, cams, CameraView.Cockpit);
+        var rig = cams.transform.parent!.parent!;
+        Assert.True(rig.sceneObject.activeInHierarchy, $"{run.Gm.playerCar!.type}: the cockpit rig is not shown");
+        Assert.Same(run.Truck, rig.parent!.parent);
+        // Only the rig of the machine in play is shown.
+        Assert.Single(cams.Cabins, c => c != null && c.activeInHierarchy);
+        run.Tap(KeyCode.C);
+        Assert.Equal(CameraView.Chase, cams.CurrentView);
+        Assert.False(rig.sceneObject.activeSelf, "the cockpit rig stays shown after the view left it");
+    }
+
     [Fact]
     public void The_view_button_changes_the_view_and_game_over_returns_to_the_chase_camera()
     {
