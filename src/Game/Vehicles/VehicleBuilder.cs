@@ -1,3 +1,4 @@
+using Platform.Simulation;
 using System.Numerics;
 using Platform.Vehicles;
 using TaigaHaul.Cranes;
@@ -64,6 +65,10 @@ public static class VehicleBuilder
             BuildLamps(t, s, cabFront, cabBottom, rear);
             VehiclePhysics.Attach(root, s);
             DentableBody(body);
+            // No controller turns a broken car's wheels: they turn with their colliders as the car rolls.
+            var rotator = root.AddComponent<CarWheelRotator>();
+            rotator.WheelsWithoutSteer = entries.Select(e => e.model!).ToList();
+            rotator.wheelColliders = root.transform.Find("WheelColliders")!.GetComponentsInChildren<WheelCollider>(true).ToList();
             return root;
         }
 
