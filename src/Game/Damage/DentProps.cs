@@ -84,6 +84,9 @@ public static class DentProps
         d._deformMagnifier = dynamicPush ? 0.8f : 0.5f;
         // Bent planks and tin stay bent once the truck has backed off.
         d._restore = false;
+        // A thin panel keeps the collider it was built with: rebuilt under a truck pressing into it, its triangles
+        // jolted the truck up and over. The truck stops at the fence line while the planks bend away from it.
+        d._updateCollider = !dynamicPush;
         return o;
     }
 }
