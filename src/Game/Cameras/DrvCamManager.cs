@@ -12,6 +12,8 @@ namespace TaigaHaul.Cameras;
 public class DrvCamManager : Behaviour
 {
     public const int Slots = 10;
+    /// <summary>The key that changes the view.</summary>
+    public const KeyCode ChangeKey = KeyCode.C;
 
     public ChaseCamera? carCamera;
     public DrvCameraOrbit? orbitScript;
@@ -58,7 +60,7 @@ public class DrvCamManager : Behaviour
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.C)) ChangeCamera();
+        if (Input.GetKeyDown(ChangeKey)) ChangeCamera();
     }
 
     /// <summary>Back to the chase view (slot 0).</summary>

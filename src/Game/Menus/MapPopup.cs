@@ -10,6 +10,9 @@ namespace TaigaHaul.Menus;
 /// </summary>
 public class MapPopup : Behaviour
 {
+    /// <summary>The key that opens and closes the map.</summary>
+    public const KeyCode MapKey = KeyCode.M;
+
     public Popup? _popup;
     /// <summary>Looks straight down on the map; it never draws, it only turns world places into places on the picture.</summary>
     public Camera? MapCamera;
@@ -36,7 +39,7 @@ public class MapPopup : Behaviour
     public override void Update()
     {
         bool open = isOpen;
-        if (Input.GetKeyDown(KeyCode.M))
+        if (Input.GetKeyDown(MapKey))
         {
             if (open) Close();
             else if (Time.timeScale > 0f && GameManager.instance is { LevelEnded: false })

@@ -5,6 +5,7 @@ using TaigaHaul.Damage;
 using TaigaHaul.Menus;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
+using TaigaHaul.Traffic;
 using TaigaHaul.Vehicles;
 using TaigaHaul.World;
 
@@ -49,6 +50,8 @@ public static class GameScene
         yield return 0.98f;
         var gm = SessionContent.Build(points, cars);
         gm.resPoints = info.rescuePoints.ToArray();
+        // Traffic, walkers and animals, and the things by the roads: they need the session's pool and vehicles.
+        TrafficContent.Build(info, gm, cars);
         CameraRig.Attach(cam, cars, gm.commonGUI?.transform.parent, gm.commonGUI?.transform);
         if (gm.commonGUI is { } hud)
         {

@@ -23,8 +23,26 @@ public static class VehicleBuilder
     /// <summary>The main beam: farther and brighter than the near one.</summary>
     public const float FarBeamRange = 110f, FarBeamIntensity = 6f;
 
-    /// <param name="drivable">False for the broken cars: a model, wheels and lamps, without controller, cockpit or loads.</param>
-    public static SceneObject Build(VehicleBlueprint s, bool drivable = true)
+    /// <summary>
+    /// The look of a vehicle and nothing else: body, cab, what rides behind the cab, wheels and lamps, from the very
+    /// parts the drivable vehicle is built of, so a show model (the garage's) is the truck the level drives.
+    /// </summary>
+    public static SceneObject BuildModel(VehicleBlueprint s)
+    {
+        var look = BuildLook(s, drivable: true);
+        BuildLamps(look.root.transform, s, look.cabFront, look.cabBottom, -s.length * 0.5f);
+        return look.root;
+    }
+
+    private sealed class Look
+    {
+        public required SceneObject root;
+        public required List<VehicleWheel> wheels;
+        public float cabFront, cabBottom;
+        public (Vector3 centre, Vector2 size) loadSpot;
+    }
+
+    private static Look BuildLook(VehicleBlueprint s, bool drivable)
     {
         var root = new SceneObject(s.name) { tag = drivable ? "Player" : "CarToEvacuate" };
         var t = root.transform;
@@ -59,12 +77,25 @@ public static class VehicleBuilder
                     handbrake = a >= s.steeredAxles,
                 });
             }
+        return new Look { root = root, wheels = entries, cabFront = cabFront, cabBottom = cabBottom, loadSpot = loadSpot };
+    }
+
+    /// <param name="drivable">False for the broken cars: a model, wheels and lamps, without controller, cockpit or loads.</param>
+    public static SceneObject Build(VehicleBlueprint s, bool drivable = true)
+    {
+        var look = BuildLook(s, drivable);
+        var root = look.root;
+        var t = root.transform;
+        var entries = look.wheels;
+        var loadSpot = look.loadSpot;
+        float cabFront = look.cabFront, cabBottom = look.cabBottom;
+        float rear = -s.length * 0.5f;
 
         if (!drivable)
         {
             BuildLamps(t, s, cabFront, cabBottom, rear);
             VehiclePhysics.Attach(root, s);
-            DentableBody(body);
+            DentableBody(t.Find("Body")!);
             // No controller turns a broken car's wheels: they turn with their colliders as the car rolls.
             var rotator = root.AddComponent<CarWheelRotator>();
             rotator.WheelsWithoutSteer = entries.Select(e => e.model!).ToList();
@@ -108,7 +139,7 @@ public static class VehicleBuilder
         switchBox.nearIntensity = NearBeamIntensity;
         switchBox.farRange = FarBeamRange;
         switchBox.farIntensity = FarBeamIntensity;
-        BuildDeformers(t, s, front, rear, frameY, cabFront, cabBottom);
+        BuildDeformers(t, s, s.length * 0.5f, rear, s.wheelRadius + 0.15f, cabFront, cabBottom);
         BuildCockpit(t, cabFront, cabBottom, s);
         drv.dirtParticles = BuildDirt(t, s);
         var (logs, barrels) = BuildLoads(t, s, loadSpot);
