@@ -26,7 +26,8 @@ public static class ControlsHelp
         rows.Add((Name(VehicleController.HandbrakeKey), "Handbrake"));
         rows.Add((Name(VehicleController.ShiftUpKey) + " / " + Name(VehicleController.ShiftDownKey), "Gear up / gear down"));
         rows.Add(($"{Name(DesktopBindings.DiffLock.key)} / {Name(DesktopBindings.LowGear.key)}", "Differential lock / low gear"));
-        rows.Add((Name(VehicleController.LightsKey) + " / " + Name(VehicleController.HornKey), "Headlights / horn"));
+        rows.Add((Name(VehicleController.LightsKey) + " / " + Name(VehicleController.HornKey), "Headlights near, far, off / horn"));
+        rows.Add((Name(Cameras.DrvCamManager.ChangeKey) + " / " + Name(MapPopup.MapKey), "Change view / map"));
         rows.Add((Name(VehicleDashboard.TowKey), "Tow mode (tow truck)"));
         rows.Add(($"{Name(DesktopBindings.Rescue.key)}, {Name(DesktopBindings.RescuePay.key)}", "Rescue for 200 gold, pay"));
         rows.Add((Name(PausePanel.PauseKey), "Pause and resume; back in the menus"));

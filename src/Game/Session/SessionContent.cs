@@ -264,7 +264,7 @@ public static class SessionContent
         return dim.sceneObject;
     }
 
-    /// <summary>The development overlay: the mission and mode at a glance, M to type a mission to jump to, T for a way out.</summary>
+    /// <summary>The development overlay: the mission and mode at a glance, F9 to type a mission to jump to, T for a way out.</summary>
     private static TestUI BuildDebugPanel(Transform canvas)
     {
         var root = SceneObject.CreateUI("TestUI", canvas);
