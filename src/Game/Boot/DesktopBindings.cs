@@ -27,6 +27,8 @@ public static class DesktopBindings
     public static readonly (KeyCode key, KeyCode pad) Rescue = (KeyCode.R, KeyCode.JoystickButton6);
     /// <summary>Pays for the rescue while its panel is open.</summary>
     public static readonly (KeyCode key, KeyCode pad) RescuePay = (KeyCode.Return, KeyCode.JoystickButton2);
+    /// <summary>Fells the tree both of the harvester's claws are on.</summary>
+    public static readonly (KeyCode key, KeyCode pad) Harvest = (KeyCode.J, KeyCode.JoystickDPadUp);
 
     public static void Apply(Engine engine)
     {
@@ -46,6 +48,9 @@ public static class DesktopBindings
         ("L / H", "Headlights / horn"),
         ("T", "Tow mode"),
         ($"{KeyName(Rescue.key)}, {KeyName(RescuePay.key)}", "Rescue for 200 gold, pay"),
+        ("Z X / F G", "Harvester: swing the boom / lift it"),
+        ("B N / C V", "Harvester: fold the boom / tilt the head"),
+        ($", . / {KeyName(Harvest.key)}", "Harvester: open (drop the trunk) / close the claws, fell the tree"),
         ("Esc", "Pause, back"),
         ("Gamepad", "Left stick steers, triggers drive and brake"),
     };

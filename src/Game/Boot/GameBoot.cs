@@ -20,6 +20,7 @@ public static class GameBoot
         // The player's volume and window mode hold from the first frame, whichever scene the run opens with.
         MenuSettings.ApplyStored();
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        TaigaHaul.Cranes.ForestContent.Register(engine);
         VehicleCatalog.Register(engine);
         GameScene.Register(engine);
     }
