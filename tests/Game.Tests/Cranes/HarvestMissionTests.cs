@@ -63,13 +63,15 @@ public class HarvestMissionTests
         return ready;
     }
 
-    [DrivableVehicleFact]
-    public void Felling_and_dropping_three_trees_wins_the_first_harvest_mission()
+    [Theory]
+    [InlineData(0, 10, 3)]
+    [InlineData(1, 7, 4)]
+    public void Felling_and_dropping_the_asked_trees_wins_a_harvest_mission(int mode, int mission, int items)
     {
-        using var run = new LevelRun(0, 10);
+        using var run = new LevelRun(mode, mission);
         CloseCards(run);
         Assert.Equal(ItemType.Harvest, run.Tasks.currentTask.actionRequired);
-        Assert.Equal(3, run.Tasks.currentTask.itemsRequired);
+        Assert.Equal(items, run.Tasks.currentTask.itemsRequired);
         var harvest = Harvester(run);
         var td = MapInfo.Current!.data.terrain;
         var markers = SceneObject.FindObjectsOfType<TreeIds>();
@@ -78,11 +80,12 @@ public class HarvestMissionTests
         foreach (var m in markers)
             Assert.Equal(Vector3.Distance(start, m.transform.position) < m.glowDistance, m.transform.Find(TreeIds.GlowResource) is not null);
 
+        Assert.Contains(markers, m => m.transform.Find(TreeIds.GlowResource) is not null);
         var stand = MapInfo.Current.data.stands.OrderBy(s => Vector3.Distance(s.center, start)).First();
         var edge = stand.trees.Select(i => (i, p: TerrainChange.TreePosition(td, MapInfo.Current.terrain.transform.position, i)))
-            .OrderBy(t => t.p.X).Take(3).ToList();
+            .OrderBy(t => t.p.X).Take(items).ToList();
         var felled = new List<int>();
-        for (int n = 0; n < 3; n++)
+        for (int n = 0; n < items; n++)
         {
             var (index, tree) = edge[n];
             ParkBeside(run, tree, -Vector3.UnitX);
@@ -107,7 +110,7 @@ public class HarvestMissionTests
             run.Keys.Release(KeyCode.Comma);
             Assert.False(harvest.Carrying, "opening the claws kept the trunk");
             Assert.False(trunk.GetComponent<Rigidbody>()!.isKinematic, "the dropped trunk is not a free body");
-            Assert.Equal(2 - n, run.Tasks.currentTask.itemsRequired);
+            Assert.Equal(items - 1 - n, run.Tasks.currentTask.itemsRequired);
             // Back down for the next tree, while the trunk falls.
             run.Keys.Press(KeyCode.G);
             run.Wait(1.5f);
@@ -115,8 +118,13 @@ public class HarvestMissionTests
             run.Wait(1f);
             Assert.True(trunk.transform.up.Y < 0.8f || trunk.transform.position.Y < heldAt.Y - 0.3f,
                 $"the dropped trunk did not fall: it stands at {trunk.transform.position}, up {trunk.transform.up}");
+            if (n < items - 1) Assert.False(run.Gm.LevelEnded, $"the mission ended after {n + 1} of {items} trees");
         }
-        Assert.Equal(3, felled.Distinct().Count());
-        Assert.True(run.RunUntil(() => run.Gm.winMenu!.sceneObject.activeInHierarchy, 4f), "three trees felled and dropped did not win the mission");
+        Assert.Equal(items, felled.Distinct().Count());
+        Assert.True(run.RunUntil(() => run.Gm.winMenu!.sceneObject.activeInHierarchy, 4f), $"{items} trees felled and dropped did not win the mission");
+
+        // The level's end switches the harvester off: the stand grows back whole for the next visit.
+        harvest.enabled = false;
+        Assert.All(felled, i => Assert.True(td.treeInstances[i].widthScale > 0f, $"tree {i} did not come back"));
     }
 }
