@@ -47,7 +47,7 @@ public sealed class HarvestTree : Behaviour
         td = terrain?.sceneObject.GetComponent<Platform.Simulation.TerrainCollider>()?.terrainData ?? terrain?.terrainData;
         if (terrain is null || td is null)
         {
-            Log.Error("HarvestTree: no terrain to fell trees on");
+            Platform.Log.Error("HarvestTree: no terrain to fell trees on");
             return;
         }
         tI = (TreeInstance[])td.treeInstances.Clone();
@@ -102,7 +102,7 @@ public sealed class HarvestTree : Behaviour
     {
         if (logPrefab is null || terrain is null || td is null || ClawZeroTransform is null)
         {
-            Log.Error("HarvestTree: the trunk template, the terrain or the carrying claw is missing");
+            Platform.Log.Error("HarvestTree: the trunk template, the terrain or the carrying claw is missing");
             return;
         }
         go = EngineObject.Instantiate(logPrefab);

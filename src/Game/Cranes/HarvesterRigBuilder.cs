@@ -36,11 +36,10 @@ public static class HarvesterRigBuilder
         head.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.55f);
         var clawKit = VehicleParts.Kit().Box(new Vector3(0, -0.2f, 0.25f), new Vector3(0.1f, 0.5f, 0.5f), steel);
         var claw0 = VehicleParts.Mesh(head.transform, "Claw0", new Vector3(-0.3f, -0.5f, 0.2f), clawKit);
-        // Claw 1 hangs in a half-turned pivot, so the same turn of both claws about their own axis opens them as a pair.
-        var pivot = VehicleParts.Child(head.transform, "Claw1Pivot", new Vector3(0.3f, -0.5f, 0.2f));
-        pivot.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        var claw1 = VehicleParts.Mesh(pivot.transform, "Claw1", Vector3.Zero,
+        // Claw 1 hangs half-turned, so the same turn of both claws about their own axis opens them as a pair.
+        var claw1 = VehicleParts.Mesh(head.transform, "Claw1", new Vector3(0.3f, -0.5f, 0.2f),
             VehicleParts.Kit().Box(new Vector3(0, -0.2f, -0.25f), new Vector3(0.1f, 0.5f, 0.5f), steel));
+        claw1.transform.localRotation = Mathf.Euler(0f, 180f, 0f);
         VehicleParts.Child(claw0.transform, "LogHolder", new Vector3(0.3f, -0.2f, 0.3f));
 
         var harvest = root.sceneObject.AddComponent<HarvestTree>();

@@ -26,7 +26,7 @@ public sealed class Piston
     {
         if (part is null || pos1 is null || pos2 is null)
         {
-            Log.Error(pistonName + " not setuped correctly!!!");
+            Platform.Log.Error(pistonName + " not setuped correctly!!!");
             return;
         }
         if (updatePistonSize)

@@ -12,10 +12,10 @@ public sealed class Skidder_Tigercat : Behaviour
 
     public override void Start()
     {
-        if (parts.Count == 0) Log.Error("You fogot set up Moving parts!!");
+        if (parts.Count == 0) Platform.Log.Error("You fogot set up Moving parts!!");
         foreach (var p in parts)
         {
-            Log.Info(nameof(MovingPart) + " updated!");
+            Platform.Log.Info(nameof(MovingPart) + " updated!");
             p.Update(Time.deltaTime);
         }
         foreach (var p in pistons) p.Init();

@@ -29,7 +29,7 @@ public class HarvestMissionTests
     }
 
     private static Vector3 ClawMiddle(LevelRun run) =>
-        (run.Truck.Find("BoomBase/Boom1/Boom2/Head/Claw0")!.position + run.Truck.Find("BoomBase/Boom1/Boom2/Head/Claw1Pivot/Claw1")!.position) * 0.5f;
+        (run.Truck.Find("BoomBase/Boom1/Boom2/Head/Claw0")!.position + run.Truck.Find("BoomBase/Boom1/Boom2/Head/Claw1")!.position) * 0.5f;
 
     /// <summary>
     /// Parks the harvester outside the stand so that swinging the boom with X sweeps the claws through the tree:
