@@ -14,5 +14,6 @@ public static class DevScenes
         SceneCatalog.Register(ShowroomScene.Name, ShowroomScene.Build);
         SceneCatalog.Register(TestDriveScene.Name, TestDriveScene.Build);
         LiveOpsScenes.Register(engine);
+        HarvestDemoScene.Register(engine);
     }
 }

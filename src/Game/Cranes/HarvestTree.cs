@@ -105,13 +105,9 @@ public sealed class HarvestTree : Behaviour
             Platform.Log.Error("HarvestTree: the trunk template, the terrain or the carrying claw is missing");
             return;
         }
-        go = EngineObject.Instantiate(logPrefab);
-        go.SetActive(false);
-        go.transform.SetParent(terrain.transform, true);
-        go.transform.position = tIPositions[i] + Vector3.UnitY * TrunkLift;
         // Our tree instances keep their turn in radians; the trunk takes the same turn in degrees.
         rot.Y = tI[i].rotation * Mathf.Rad2Deg;
-        go.transform.rotation = Mathf.Euler(rot);
+        go = EngineObject.Instantiate(logPrefab, tIPositions[i] + Vector3.UnitY * TrunkLift, Mathf.Euler(rot), terrain.transform);
         newRigidbody = go.GetComponent<Rigidbody>();
 
         tree = td.treeInstances[i];
@@ -125,7 +121,6 @@ public sealed class HarvestTree : Behaviour
         if (go.GetComponent<Collider>() is { } c) c.enabled = true;
         if (newRigidbody is not null) newRigidbody.isKinematic = true;
         logGO = go;
-        go.SetActive(true);
     }
 
     /// <summary>Lets the carried trunk fall; in a harvest mission it counts one item.</summary>
