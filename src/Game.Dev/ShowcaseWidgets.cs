@@ -180,12 +180,12 @@ public static class ShowcaseWidgets
         return t;
     }
 
-    private static Sprite? disc;
-
-    /// <summary>A soft-edged white disc for round knobs.</summary>
+    /// <summary>
+    /// A soft-edged white disc for round knobs. Made anew for each knob: a texture carries the upload of the window
+    /// that drew it, so one shared between runs would reach a window that is gone.
+    /// </summary>
     private static Sprite Disc()
     {
-        if (disc is not null) return disc;
         const int n = 64;
         var tex = new Texture2D(n, n) { name = "Disc" };
         for (int y = 0; y < n; y++)
@@ -196,7 +196,7 @@ public static class ShowcaseWidgets
                 tex.SetPixel(x, y, new Color(1, 1, 1, a));
             }
         tex.Apply();
-        return disc = new Sprite(tex, null, "Disc");
+        return new Sprite(tex, null, "Disc");
     }
 
     /// <summary>Keeps the panel's labels in step with the widgets.</summary>

@@ -11,7 +11,7 @@ public static class TestDriveScene
 {
     public const string Name = "TestDrive";
     /// <summary>The truck the yard starts with.</summary>
-    public static CarType vehicle = CarType.TRACK7;
+    public const CarType vehicle = CarType.TRACK7;
 
     public static void Build(Scene scene)
     {

@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
         "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
-        "                 [--auto-end win:N|lose:N  (with --dev)]";
+        "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]";
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -59,6 +59,10 @@ public static class CommandLine
                     if (Value() is not { } ae || !TryParseAutoEnd(ae, out string kind, out int at))
                     { error = "--auto-end needs win:N or lose:N with N a frame number, at least 1"; return o; }
                     o.AutoEnd = kind; o.AutoEndFrame = at; break;
+                case "--at":
+                    if (Value() is not { } spot || !TryParseSpot(spot, out var where))
+                    { error = "--at needs X,Z[,YAW[,THROTTLE]]: metres east and north on the map, the heading in degrees, a throttle from -1 to 1 held from then on"; return o; }
+                    o.At = where; break;
                 default:
                     error = $"{flag}: unknown flag";
                     return o;
@@ -67,6 +71,7 @@ public static class CommandLine
         if (o.ScreenshotPath is not null && o.Headless) error = "--screenshot needs a window; drop --headless";
         // Ending a mission by itself is for pictures and checks of the end screens, never for a player's build.
         else if (o.AutoEnd is not null && !o.Dev) error = "--auto-end is a development flag; add --dev";
+        else if (o.At is not null && !o.Dev) error = "--at is a development flag; add --dev";
         return o;
     }
 
@@ -87,6 +92,19 @@ public static class CommandLine
         kind = parts[0];
         return parts.Length == 2 && kind is "win" or "lose"
                && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 1;
+    }
+
+    private static bool TryParseSpot(string s, out (float x, float z, float yaw, float? throttle) spot)
+    {
+        spot = default;
+        var parts = s.Split(',');
+        if (parts.Length is < 2 or > 4) return false;
+        var v = new float[4];
+        for (int i = 0; i < parts.Length; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i])) return false;
+        if (v[3] is < -1f or > 1f) return false;
+        spot = (v[0], v[1], v[2], parts.Length == 4 ? v[3] : null);
+        return true;
     }
 
     private static bool TryParseMission(string s, out int mode, out int number)

@@ -83,6 +83,7 @@ public static class GameRunner
                 if (last && o.ScreenshotPath is not null) window?.RequestScreenshot(o.ScreenshotPath);
                 float dt = o.FixedDt ?? (window?.FrameSeconds ?? 1f / 60f);
                 AutoEnd.BeforeFrame(o, frame);
+                DevPlacement.BeforeFrame(o, frame);
                 engine.Tick(dt);
                 frame++;
                 if (window is not null)

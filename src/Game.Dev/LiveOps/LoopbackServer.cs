@@ -91,7 +91,9 @@ public sealed class LoopbackServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        try { listener.Stop(); listener.Close(); } catch (ObjectDisposedException) { }
+        // Closing gives the port back through the runtime's table of listened ports, which can trip over a port another
+        // server of this process has just taken ("address already in use"); the server is gone either way.
+        try { listener.Stop(); listener.Close(); } catch (Exception ex) when (ex is ObjectDisposedException or HttpListenerException) { }
         try { loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
         stop.Dispose();
     }

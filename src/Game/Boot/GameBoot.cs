@@ -49,15 +49,8 @@ public static class GameBoot
             var level = MissionContent.CreateLevelData();
             if (number - 1 < level.CarsOnStoryMode.Count) PlayerData.SelectedCarType = level.GetCarTypeOnLevel(number - 1);
         }
-        try
-        {
-            data.SaveData();
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error = $"the progress could not be saved: {ex.Message}";
-            return false;
-        }
+        // A save that fails is logged and stays on screen in the level; the mission is still played.
+        data.SaveData();
         error = "";
         return true;
     }

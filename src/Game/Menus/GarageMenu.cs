@@ -78,12 +78,18 @@ public class GarageMenu : Behaviour
         foreach (var view in CarList) view.sceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// Takes the vehicle on show as the one the screen describes, and as the one the player drives when it is bought.
+    /// A vehicle for sale is only looked at: making it current would have a free career level start in a truck
+    /// the player does not own.
+    /// </summary>
     public void SetCurrentCar()
     {
         var cars = Cars;
         if (numberCar < 0 || numberCar >= cars.Count) return;
-        foreach (var c in cars) if (c is not null) c.current = false;
         playerCurrentCar = cars[numberCar];
+        if (playerCurrentCar is null || !playerCurrentCar.bought) return;
+        foreach (var c in cars) if (c is not null) c.current = false;
         playerCurrentCar.current = true;
     }
 

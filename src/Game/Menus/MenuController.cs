@@ -11,7 +11,7 @@ namespace TaigaHaul.Menus;
 /// </summary>
 public class MenuController : Behaviour
 {
-    public const int LevelButtonCount = 20;
+    public const int LevelButtonCount = MissionContent.MissionsPerMode;
 
     public GameMode SelectedGameMode;
     public CarType carType;
@@ -21,9 +21,9 @@ public class MenuController : Behaviour
     public SceneObject? Prew, Next;
     /// <summary>Opens every level of the mode whatever the progress; a testing aid.</summary>
     public bool OpenAllLevel;
-    public int CountLevelsInStoryMode = 20;
-    public int CountLevelsInCareerMode = 20;
-    public int CountLevelsInGroup = 20;
+    public int CountLevelsInStoryMode = MissionContent.MissionsPerMode;
+    public int CountLevelsInCareerMode = MissionContent.MissionsPerMode;
+    public int CountLevelsInGroup = MissionContent.MissionsPerMode;
     public int currentBlock;
     public SceneObject? levelsContainer;
     public Transform? ParentLevelButtons;

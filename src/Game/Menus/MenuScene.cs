@@ -27,6 +27,7 @@ public static class MenuScene
 
         var menu = MenuLayout.Build(canvas, nav, garage, garagePanel);
         LiveOpsMenu.Build(canvas, menu, garage);
+        ProgressStatusBanner.Build(canvas.transform);
         Loading.BuildCurtain();
         yield return 1f;
     }

@@ -36,7 +36,6 @@ public class UpgradeController2 : Behaviour
         GameManager.instance?.ApplyBoughtLevel(track);
         // An upgrade is paid for at once, so it reaches the save file at once; a failed save is shown on the HUD.
         ProgressSaver.Save();
-        GameManager.instance?.ShowSaveNotice();
     }
 
     public void UpdateValues()

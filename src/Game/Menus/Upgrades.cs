@@ -8,7 +8,7 @@ namespace TaigaHaul.Menus;
 /// </summary>
 public static class Upgrades
 {
-    public static Dictionary<int, int> Table(UpgradeTrack track) => track switch
+    public static IReadOnlyDictionary<int, int> Table(UpgradeTrack track) => track switch
     {
         UpgradeTrack.Engine => PlayerData.EngineUpgrade,
         UpgradeTrack.Brakes => PlayerData.BreaksUpgrade,

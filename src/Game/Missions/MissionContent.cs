@@ -16,14 +16,14 @@ public static class MissionContent
     public const string StoryValues = "story_mission_values.txt";
     public const string CareerValues = "career_mission_values.txt";
 
-    private static readonly string ShippedFolder = Path.Combine(AppContext.BaseDirectory, "Missions", "Data");
-    // Per thread, so a test that points one run at damaged tables does not move the tables of a run beside it.
-    [ThreadStatic] private static string? folderOverride;
+    /// <summary>The tables shipped beside the executable.</summary>
+    public static readonly string ShippedFolder = Path.Combine(AppContext.BaseDirectory, "Missions", "Data");
 
+    /// <summary>Where the running engine reads the tables: the shipped ones unless this engine was pointed elsewhere.</summary>
     public static string DataFolder
     {
-        get => folderOverride ?? ShippedFolder;
-        set => folderOverride = value == ShippedFolder ? null : value;
+        get => Engine.Current?.FindSubsystem<MissionFiles>()?.folder ?? ShippedFolder;
+        set { if (Engine.Current is { } e) e.GetSubsystem<MissionFiles>().folder = value; }
     }
 
     public static TextAsset? Text(string fileName) => TextAsset.Load(Path.Combine(DataFolder, fileName));

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using TaigaHaul.Progress;
 
 namespace TaigaHaul.Missions;
 
@@ -25,7 +26,6 @@ public class MissionPoints : Behaviour
         }
     }
 
-    private static MissionPoints _instance;
     public List<Point> points = new();
     [NonSerialized] private Dictionary<string, Transform> Points;
     [NonSerialized] private Dictionary<PointType, Transform> PointsFromType;
@@ -33,21 +33,12 @@ public class MissionPoints : Behaviour
     private static readonly Regex Digits = new("[0-9]+", RegexOptions.CultureInvariant);
     private static readonly Regex NumberInParentheses = new(@"\([0-9]+\)", RegexOptions.CultureInvariant);
 
-    private static Engine? instanceEngine;
+    // The singleton reference lives in the running engine, like every manager's.
+    private static MissionPoints _instance { get => EngineInstance<MissionPoints>.Value!; set => EngineInstance<MissionPoints>.Value = value; }
 
-    public static MissionPoints instance
-    {
-        get
-        {
-            // A registry left over from an unloaded scene, or from another engine, is not this level's.
-            if (!IsAlive(_instance) || !ReferenceEquals(instanceEngine, Engine.Current) || _instance.sceneObject.Scene is not { isLoaded: true })
-            {
-                _instance = FindObjectOfType<MissionPoints>(includeInactive: true)!;
-                instanceEngine = Engine.Current;
-            }
-            return _instance;
-        }
-    }
+    /// <summary>The registry of the loaded level, found on first use; one left over from an unloaded scene is not it.</summary>
+    public static MissionPoints instance =>
+        EngineInstance<MissionPoints>.FindOnFirstUse(includeInactive: true, stillValid: p => p.sceneObject.Scene is { isLoaded: true })!;
 
     /// <summary>Rebuilds the list and both maps from the children. A bad child stops the build with an error naming it.</summary>
     public void InitPoints()

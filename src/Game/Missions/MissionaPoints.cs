@@ -1,11 +1,11 @@
 using System.Text.RegularExpressions;
+using TaigaHaul.Progress;
 
 namespace TaigaHaul.Missions;
 
 /// <summary>A simpler registry of places keyed only by the number in each child's name; used to drop objects onto a place.</summary>
 public class MissionaPoints : Behaviour
 {
-    public static MissionaPoints _instance;
     [NonSerialized] public Dictionary<string, Transform> Points;
     [NonSerialized] public List<Transform> points;
     /// <summary>The number of the place <see cref="SetToPoint"/> moves <see cref="GO"/> to.</summary>
@@ -14,21 +14,12 @@ public class MissionaPoints : Behaviour
 
     private static readonly Regex Digits = new("[0-9]+", RegexOptions.CultureInvariant);
 
-    private static Engine? instanceEngine;
+    // The singleton reference lives in the running engine, like every manager's.
+    public static MissionaPoints _instance { get => EngineInstance<MissionaPoints>.Value!; set => EngineInstance<MissionaPoints>.Value = value; }
 
-    public static MissionaPoints instance
-    {
-        get
-        {
-            // A registry left over from an unloaded scene, or from another engine, is not this level's.
-            if (!IsAlive(_instance) || !ReferenceEquals(instanceEngine, Engine.Current) || _instance.sceneObject.Scene is not { isLoaded: true })
-            {
-                _instance = FindObjectOfType<MissionaPoints>(includeInactive: true)!;
-                instanceEngine = Engine.Current;
-            }
-            return _instance;
-        }
-    }
+    /// <summary>The registry of the loaded level, found on first use; one left over from an unloaded scene is not it.</summary>
+    public static MissionaPoints instance =>
+        EngineInstance<MissionaPoints>.FindOnFirstUse(includeInactive: true, stillValid: p => p.sceneObject.Scene is { isLoaded: true })!;
 
     public Transform? this[string Key]
     {

@@ -102,7 +102,8 @@ public partial class TaskController : Behaviour
     /// <summary>Completes the mission after <paramref name="delay"/> seconds of game time (it waits while the game is paused).</summary>
     public void CompleteMission(float delay) => Invoke(nameof(CompleteMission), delay);
 
-    public void AddGold(int reward) => PlayerData.Gold += reward;
+    // Added as a long: a reward from a damaged table must not wrap the gold round to a negative balance.
+    public void AddGold(int reward) => PlayerData.Gold = ProgressRules.Saturate((long)PlayerData.Gold + reward);
 
     /// <summary>Moves this object, the target the guidance points at, onto a checkpoint and makes it where the vehicle comes back to.</summary>
     public void SetNewTarget(Transform target)

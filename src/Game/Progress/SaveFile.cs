@@ -22,12 +22,6 @@ public static class SaveFile
     private const int LibraryId = 2;
     private const int CarsId = 3;
 
-    private static readonly string[] IntMembers =
-    {
-        "currentCar", "playerLevel", "missionLevel", "highestLevelStory", "highestLevelCareer", "steeringType",
-        "tutorialCompleted", "tutorialCompletedLogging", "tutorialCompletedTow", "menuSteeringChoose",
-    };
-
     public static byte[] Encode(GameData data) => Encode(data, LibraryName);
 
     /// <summary>Writes the record naming another library, as earlier builds of the game did.</summary>
@@ -40,33 +34,20 @@ public static class SaveFile
         w.Library(LibraryId, libraryName);
 
         var members = new List<NrbfMember>();
-        foreach (var name in IntMembers) members.Add(new NrbfMember(name, NrbfType.Int32));
-        members.Add(new NrbfMember("cars", NrbfType.Class("PlayerCar[]", LibraryId)));
+        foreach (var f in SaveFields.Ints) members.Add(new NrbfMember(f.Name, NrbfType.Int32));
+        members.Add(new NrbfMember(SaveFields.Cars, NrbfType.Class("PlayerCar[]", LibraryId)));
         w.ClassWithMembersAndTypesRecord(RootId, "GameData", members, LibraryId);
-        int[] values =
-        {
-            data.currentCar, data.playerLevel, data.missionLevel, data.highestLevelStory, data.highestLevelCareer,
-            data.steeringType, data.tutorialCompleted, data.tutorialCompletedLogging, data.tutorialCompletedTow,
-            data.menuSteeringChoose,
-        };
-        foreach (int v in values) w.Int32(v);
+        foreach (var f in SaveFields.Ints) w.Int32(f.Get(data));
         if (data.cars is null) { w.Null(); w.End(); return ms.ToArray(); }
         w.Reference(CarsId);
 
         w.SingleArray(CarsId, data.cars.Length, NrbfType.Class("PlayerCar", LibraryId));
         int nextId = CarsId + 1;
         int playerCarClass = 0, carTypeClass = 0;
-        NrbfMember[] carMembers =
-        {
-            new("type", NrbfType.Class("CarType", LibraryId)),
-            new("engineUpgrade", NrbfType.Int32),
-            new("brakeUpgrade", NrbfType.Int32),
-            new("steerUpgrade", NrbfType.Int32),
-            new("price", NrbfType.Int32),
-            new("bought", NrbfType.Boolean),
-            new("current", NrbfType.Boolean),
-        };
-        NrbfMember[] enumMembers = { new("value__", NrbfType.Int32) };
+        var carMembers = new List<NrbfMember> { new(SaveFields.CarTypeMember, NrbfType.Class("CarType", LibraryId)) };
+        foreach (var f in SaveFields.CarInts) carMembers.Add(new NrbfMember(f.Name, NrbfType.Int32));
+        foreach (var f in SaveFields.CarFlags) carMembers.Add(new NrbfMember(f.Name, NrbfType.Boolean));
+        NrbfMember[] enumMembers = { new(SaveFields.EnumValue, NrbfType.Int32) };
         foreach (var car in data.cars)
         {
             if (car is null) { w.Null(); continue; }
@@ -80,18 +61,17 @@ public static class SaveFile
             else w.ClassWithIdRecord(typeId, carTypeClass);
             w.Int32((int)car.type);
 
-            w.Int32(car.engineUpgrade);
-            w.Int32(car.brakeUpgrade);
-            w.Int32(car.steerUpgrade);
-            w.Int32(car.price);
-            w.Boolean(car.bought);
-            w.Boolean(car.current);
+            foreach (var f in SaveFields.CarInts) w.Int32(f.Get(car));
+            foreach (var f in SaveFields.CarFlags) w.Boolean(f.Get(car));
         }
         w.End();
         return ms.ToArray();
     }
 
-    /// <summary>Reads a save file's bytes; false with a reason when they are not a progress record.</summary>
+    /// <summary>
+    /// Reads a save file's bytes; false with a reason when they are not a progress record. The values come back
+    /// as the file holds them, an empty vehicle entry as a null: checking and repairing them is the loader's job.
+    /// </summary>
     public static bool TryDecode(byte[] bytes, out GameData data, out string error)
     {
         data = null!;
@@ -106,20 +86,9 @@ public static class SaveFile
                 error = $"the file holds {Describe(root)}, not the progress";
                 return false;
             }
-            var d = new GameData
-            {
-                currentCar = game.GetInt32("currentCar"),
-                playerLevel = game.GetInt32("playerLevel"),
-                missionLevel = game.GetInt32("missionLevel"),
-                highestLevelStory = game.GetInt32("highestLevelStory"),
-                highestLevelCareer = game.GetInt32("highestLevelCareer"),
-                steeringType = game.GetInt32("steeringType"),
-                tutorialCompleted = game.GetInt32("tutorialCompleted"),
-                tutorialCompletedLogging = game.GetInt32("tutorialCompletedLogging"),
-                tutorialCompletedTow = game.GetInt32("tutorialCompletedTow"),
-                menuSteeringChoose = game.GetInt32("menuSteeringChoose"),
-            };
-            if (game.GetSerializationRecord("cars") is not SZArrayRecord<SerializationRecord> cars)
+            var d = new GameData();
+            foreach (var f in SaveFields.Ints) f.Set(d, game.GetInt32(f.Name));
+            if (game.GetSerializationRecord(SaveFields.Cars) is not SZArrayRecord<SerializationRecord> cars)
             {
                 error = "the vehicle list is missing";
                 return false;
@@ -127,27 +96,22 @@ public static class SaveFile
             var list = new List<PlayerCar>();
             foreach (var element in cars.GetArray(allowNulls: true))
             {
-                if (element is null) { error = "the vehicle list has an empty entry"; return false; }
+                // The writer writes an empty entry as a null, so the reader takes one: a file we wrote is a file we read.
+                if (element is null) { list.Add(null!); continue; }
                 if (element is not ClassRecord c || !IsClass(c, "PlayerCar"))
                 {
                     error = $"the vehicle list holds {Describe(element)}";
                     return false;
                 }
-                if (c.GetClassRecord("type") is not { } t || !IsClass(t, "CarType"))
+                if (c.GetClassRecord(SaveFields.CarTypeMember) is not { } t || !IsClass(t, "CarType"))
                 {
                     error = "a vehicle has no type";
                     return false;
                 }
-                list.Add(new PlayerCar
-                {
-                    type = (CarType)t.GetInt32("value__"),
-                    engineUpgrade = c.GetInt32("engineUpgrade"),
-                    brakeUpgrade = c.GetInt32("brakeUpgrade"),
-                    steerUpgrade = c.GetInt32("steerUpgrade"),
-                    price = c.GetInt32("price"),
-                    bought = c.GetBoolean("bought"),
-                    current = c.GetBoolean("current"),
-                });
+                var car = new PlayerCar { type = (CarType)t.GetInt32(SaveFields.EnumValue) };
+                foreach (var f in SaveFields.CarInts) f.Set(car, c.GetInt32(f.Name));
+                foreach (var f in SaveFields.CarFlags) f.Set(car, c.GetBoolean(f.Name));
+                list.Add(car);
             }
             d.cars = list.ToArray();
             data = d;

@@ -1,3 +1,4 @@
+using TaigaHaul.Progress;
 
 namespace Pell.Utils;
 
@@ -8,35 +9,27 @@ namespace Pell.Utils;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 {
-    // One engine per thread, and each engine its own set of managers.
-    [ThreadStatic] private static T? instance;
-
-    /// <summary>The registered component; a destroyed one compares equal to null.</summary>
+    /// <summary>The registered component of the running engine; a destroyed one compares equal to null.</summary>
     public static T? Instance
     {
-        get => instance;
-        private set => instance = value;
+        get => EngineInstance<T>.Value;
+        private set => EngineInstance<T>.Value = value;
     }
 
     /// <summary>Whether a living component is registered.</summary>
-    public static bool IsActive => EngineObject.IsAlive(instance) && instance!.BelongsToRunningEngine;
+    public static bool IsActive => Instance is not null;
 
     public string TypeName { get; private set; } = "";
-
-    [NonSerialized] private Engine? ownerEngine;
-
-    private bool BelongsToRunningEngine => ownerEngine is not null && ReferenceEquals(ownerEngine, Engine.Current);
 
     public override void Awake()
     {
         TypeName = typeof(T).FullName ?? typeof(T).Name;
         if (!IsActive)
         {
-            ownerEngine = Engine.Current;
             Instance = (T)this;
             GameSetup();
         }
-        else if (!ReferenceEquals(instance, this))
+        else if (!ReferenceEquals(Instance, this))
         {
             Destroy(sceneObject);
         }
@@ -44,7 +37,7 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>
 
     public override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!EngineInstance<T>.Holds((T)this)) return;
         SaveState();
         GameDestroy();
     }

@@ -1,3 +1,5 @@
+using TaigaHaul.Progress;
+
 namespace TaigaHaul.Session;
 
 /// <summary>
@@ -8,31 +10,29 @@ public class AudioManager : Behaviour
 {
     public AudioSource? source;
     public AudioClip[] clips = Array.Empty<AudioClip>();
-    [ThreadStatic] private static EngineLocal<AudioManager> _instance;
+    private static AudioManager? _instance { get => EngineInstance<AudioManager>.Value; set => EngineInstance<AudioManager>.Value = value; }
     public AudioSource? sawSource;
     public AudioSource? logFallSource;
 
     // Filled by every manager that starts and kept for the whole run: the clip a name first meant stays its meaning.
-    private static readonly Dictionary<string, AudioClip> sounds = new();
-    private static readonly object soundsGate = new();
-    [ThreadStatic] private static AudioClip? currentClip;
+    private static Dictionary<string, AudioClip> sounds => SoundBook.Current.sounds;
+    private static AudioClip? currentClip { get => SoundBook.Current.currentClip; set => SoundBook.Current.currentClip = value; }
 
     /// <summary>The manager registered at start by the loaded scene.</summary>
-    public static AudioManager? instance { get => _instance.Value; set => _instance.Value = value; }
+    public static AudioManager? instance { get => _instance; set => _instance = value; }
 
     public static AudioClip? CurrentClip => currentClip;
 
     public override void Start()
     {
         instance = this;
-        lock (soundsGate)
-            foreach (var clip in clips)
-                if (clip is not null) sounds.TryAdd(clip.name, clip);
+        foreach (var clip in clips)
+            if (clip is not null) sounds.TryAdd(clip.name, clip);
     }
 
     private static AudioClip? Lookup(string sound)
     {
-        lock (soundsGate) return sounds.TryGetValue(sound, out var c) ? c : null;
+        return sounds.TryGetValue(sound, out var c) ? c : null;
     }
 
     /// <summary>Plays a clip once on the shared source unless that source is still sounding.</summary>

@@ -60,16 +60,16 @@ public partial class GameManager : Behaviour
     private float t;
     public LoadingScreen? LodadScreen;
 
-    // One engine per thread, and "the loaded scene" belongs to that engine.
-    [ThreadStatic] private static EngineLocal<GameManager> _instance;
+    // The manager of "the loaded scene" is registered with the running engine.
+    private static GameManager? _instance { get => EngineInstance<GameManager>.Value; set => EngineInstance<GameManager>.Value = value; }
 
     /// <summary>The session of the loaded scene, found on first use.</summary>
     public static GameManager? instance
     {
         get
         {
-            if (_instance.Value == null) _instance.Value = FindObjectOfType<GameManager>();
-            return _instance.Value;
+            if (_instance == null) _instance = FindObjectOfType<GameManager>();
+            return _instance;
         }
     }
 
@@ -78,10 +78,6 @@ public partial class GameManager : Behaviour
     [NonSerialized] private Func<bool>? mudHook;
     [NonSerialized] private bool levelEnded;
     [NonSerialized] private bool lost;
-    /// <summary>The short line under the gold that says the progress is not reaching the disk.</summary>
-    public Text? saveNotice;
-    /// <summary>The strip behind <see cref="saveNotice"/>; shown and hidden with it.</summary>
-    public SceneObject? saveNoticeBack;
     /// <summary>The pause panel, with the compact upgrades of the player's truck.</summary>
     public Popup? pausePanel;
 
@@ -95,7 +91,7 @@ public partial class GameManager : Behaviour
 
     public override void Awake()
     {
-        _instance.Value = this;
+        _instance = this;
         // Every truck of the level loses grip while the mud and snow zones say it is in the dirt.
         mudHook = () => inDirt;
         VehicleController.MudHook = mudHook;
@@ -123,7 +119,6 @@ public partial class GameManager : Behaviour
         taskController!.MissionCompleted += ShowWinMenu;
         ProgressSaver.Reload();
         ShowGold();
-        ShowSaveNotice();
         PlayerData.GoldChanged += ShowGold;
         SetStereringType(PlayerData.steeringType);
         StartCoroutine(cr_ShowLoad());
@@ -147,7 +142,7 @@ public partial class GameManager : Behaviour
         if (Engine.Current is not null && mudHook is not null && ReferenceEquals(VehicleController.MudHook, mudHook))
             VehicleController.MudHook = null;
         mudHook = null;
-        if (ReferenceEquals(_instance.Value, this)) _instance.Value = null;
+        if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     private void Refuse(string why)
@@ -331,7 +326,6 @@ public partial class GameManager : Behaviour
             winMenu.ShowNotice(saved ? null : ProgressSaver.FailureMessage);
         }
         commonGUI?.SetActive(false);
-        ShowSaveNotice();
     }
 
     /// <summary>A win of mission <paramref name="mission"/> opens the one after it (up to the last), and nothing more.</summary>
@@ -474,16 +468,6 @@ public partial class GameManager : Behaviour
     {
         PlayerData.instance?.TutorialCompleted();
         ProgressSaver.Save();
-        ShowSaveNotice();
-    }
-
-    /// <summary>Puts the reason of the last failed save on the HUD, or clears it once a save worked.</summary>
-    public void ShowSaveNotice()
-    {
-        if (saveNotice == null) return;
-        var message = ProgressSaver.FailureMessage;
-        saveNotice.text = message ?? "";
-        (saveNoticeBack ?? saveNotice.sceneObject).SetActive(message is not null);
     }
 
     // ---- steering input ----
@@ -495,6 +479,5 @@ public partial class GameManager : Behaviour
         var drv = playerTransform != null ? playerTransform.GetComponentInChildren<VehicleController>(true) : null;
         if (drv != null) Vehicles.SetStereringType.Apply(drv, i);
         if (!ProgressSaver.Save()) Log.Info("SaveException");
-        ShowSaveNotice();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using TaigaHaul.Progress;
 
 namespace TaigaHaul.Session;
 
@@ -13,7 +14,8 @@ public class Loading : Behaviour
 {
     public SceneObject? Back;
     public Slider? Progress;
-    [ThreadStatic] private static EngineLocal<Loading> instance;
+    private static Loading? instance { get => EngineInstance<Loading>.Value; set => EngineInstance<Loading>.Value = value; }
+
     [ThreadStatic] private static EngineLocal<PendingLoad> pending;
 
     /// <summary>The load under way: requested, and not yet replaced the scene.</summary>
@@ -43,9 +45,9 @@ public class Loading : Behaviour
     {
         get
         {
-            if (instance.Value == null) instance.Value = FindObjectOfType<Loading>();
-            if (instance.Value == null) instance.Value = new SceneObject("Loading").AddComponent<Loading>();
-            return instance.Value!;
+            if (instance == null) instance = FindObjectOfType<Loading>();
+            if (instance == null) instance = new SceneObject("Loading").AddComponent<Loading>();
+            return instance!;
         }
     }
 

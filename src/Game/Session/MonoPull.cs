@@ -1,3 +1,5 @@
+using TaigaHaul.Progress;
+
 namespace TaigaHaul.Session;
 
 /// <summary>
@@ -7,10 +9,10 @@ namespace TaigaHaul.Session;
 /// </summary>
 public class MonoPull : Behaviour
 {
-    // One engine per thread, so the pool of "the current scene" is per thread too.
-    [ThreadStatic] private static EngineLocal<MonoPull> instance;
+    // The pool of "the current scene" is registered with the running engine.
+    private static MonoPull? instance { get => EngineInstance<MonoPull>.Value; set => EngineInstance<MonoPull>.Value = value; }
 
-    public static MonoPull? Instance { get => instance.Value; set => instance.Value = value; }
+    public static MonoPull? Instance { get => instance; set => instance = value; }
 
     public Dictionary<string, List<PullNode>> hash = new();
     public Dictionary<string, SceneObject> aux = new();

@@ -49,12 +49,6 @@ public static class SessionContent
         var gold = Text.Create("Gold", goldBack.transform, "0", 48, TextAnchor.MiddleRight);
         gold.color = Gold;
         gold.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(280f, 80f));
-        // Above the speedometer, clear of the mission text and the arrow: a lasting line while the progress is not reaching the disk.
-        var saveBack = Image.Create("SaveNotice", common.transform, Panel);
-        saveBack.raycastTarget = false;
-        saveBack.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1080f, 56f));
-        var saveNotice = Label("SaveNoticeText", saveBack.transform, "", 30, Warning, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1060f, 50f));
-        saveBack.sceneObject.SetActive(false);
 
         // The mission text belongs to the driving HUD: it goes with it when an end screen comes up.
         var text = BuildMissionText(common.transform);
@@ -69,6 +63,8 @@ public static class SessionContent
         lostLog.sceneObject.SetActive(false);
         Loading.BuildCurtain();
         BuildDebugPanel(canvas.transform);
+        // A lasting line while the progress is not reaching the disk, or once after it was restored from a backup.
+        ProgressStatusBanner.Build(canvas.transform, belowTopPanel: true);
 
         var tc = new SceneObject("TaskController").AddComponent<TaskController>();
         tc.MP = points;
@@ -89,14 +85,14 @@ public static class SessionContent
         AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
         // The arrow points at the task controller, which stands on the mission's current target.
         arrow.AddComponent<TargetArrow>().target = tc.transform;
+        // The arrow points across country; the chevrons on the road show the way there.
+        new SceneObject("RouteGuide").AddComponent<RouteGuide>().target = tc.transform;
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;
         gm.taskController = tc;
         gm.winMenu = win;
         gm.moneyText = gold;
-        gm.saveNotice = saveNotice;
-        gm.saveNoticeBack = saveBack.sceneObject;
         gm.lose_screen = lose;
         gm.lostLogMessage = lostLog.sceneObject;
         gm.textManager = text;
@@ -145,19 +141,8 @@ public static class SessionContent
         return pool;
     }
 
-    private static SceneObject BuildExplosion()
-    {
-        var o = new SceneObject("Explosion");
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.ApplyPreset(ParticlePreset.Explosion);
-        var light = SceneObject.Create("Flash", o.transform, new Vector3(0f, 1.5f, 0f)).AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = new Color(1f, 0.6f, 0.25f);
-        light.range = 25f;
-        light.intensity = 3f;
-        o.SetActive(false);
-        return o;
-    }
+    // Fire, smoke and, in the river, spray: the vehicles' own blast.
+    private static SceneObject BuildExplosion() => Vehicles.WreckBlast.Build();
 
     private static Transform BuildFinish()
     {

@@ -1,4 +1,5 @@
 using TaigaHaul.Session;
+using TaigaHaul.Progress;
 
 namespace TaigaHaul.Traffic;
 
@@ -8,9 +9,9 @@ namespace TaigaHaul.Traffic;
 /// </summary>
 public class BotController : Behaviour
 {
-    [ThreadStatic] private static EngineLocal<BotController> instance;
+    private static BotController? instance { get => EngineInstance<BotController>.Value; set => EngineInstance<BotController>.Value = value; }
 
-    public static BotController? Instance { get => instance.Value; set => instance.Value = value; }
+    public static BotController? Instance { get => instance; set => instance = value; }
 
     public MonoPull? pull;
     public Transform? player;

@@ -10,8 +10,9 @@ public static class VehicleBlueprints
         CarType.TRACK1 => new VehicleBlueprint
         {
             name = "TRACK1", type = type, style = VehicleBodyStyle.Flatbed, length = 4.8f, width = 2.0f, wheelRadius = 0.42f,
-            axles = new[] { 1.45f, -1.35f }, cabLength = 1.6f, cabHeight = 1.3f, bonnet = true, mass = 2300f,
-            engineTorque = 700f, brakeTorque = 2600f, maxSpeed = 100f, finalDrive = 4.6f,
+            // A light army 4×4, loaded as trucks here always are: heavy for its size, and no racer.
+            axles = new[] { 1.45f, -1.35f }, cabLength = 1.6f, cabHeight = 1.3f, bonnet = true, mass = 3300f,
+            engineTorque = 950f, brakeTorque = 2200f, maxSpeed = 85f, finalDrive = 4.6f,
             paint = Color.Hex("#5d6b2f"), cameraDistance = 8f, cameraHeight = 3.2f,
         },
         CarType.TRACK2 => new VehicleBlueprint

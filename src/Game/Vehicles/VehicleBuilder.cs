@@ -12,6 +12,13 @@ namespace TaigaHaul.Vehicles;
 /// </summary>
 public static class VehicleBuilder
 {
+    /// <summary>The sideways pull in m/s² the steering may ask for at speed.</summary>
+    public const float SteeringGripLimit = 5f;
+    /// <summary>Drag of a closed throttle as a share of the brake torque.</summary>
+    public const float EngineBraking = 0.12f;
+    /// <summary>The headlights' near beam: how far it reaches (m), how bright it is, how far it dips (degrees).</summary>
+    public const float NearBeamRange = 60f, NearBeamIntensity = 4f, NearBeamDip = 3f;
+
     /// <param name="drivable">False for the broken cars: a model, wheels and lamps, without controller, cockpit or loads.</param>
     public static SceneObject Build(VehicleBlueprint s, bool drivable = true)
     {
@@ -73,6 +80,11 @@ public static class VehicleBuilder
         drv.wheels = entries.ToArray();
         // Long trucks cannot turn their wheels as far as a light 4×4.
         drv.steering.lowSpeedAngle = Math.Clamp(40f - s.length * 1.5f, 24f, 36f);
+        // At speed the lock asks no more of the tyres than half a g: a truck goes round the bend, wide, instead of
+        // sliding off the road or leaning onto its side.
+        drv.steering.gripLimit = SteeringGripLimit;
+        // An exhaust brake: lifting off on a long descent holds the truck back instead of letting it run away.
+        drv.engineBraking = EngineBraking;
         drv.canControl = true;
 
         var cam = root.AddComponent<VehicleCameraSettings>();
@@ -267,12 +279,16 @@ public static class VehicleBuilder
         {
             var k = VehicleParts.Kit().Box(Vector3.Zero, new Vector3(0.32f, 0.2f, 0.06f), Color.white);
             var lamp = VehicleParts.Mesh(root, side < 0 ? "HeadLightL" : "HeadLightR", new Vector3(side * s.width * 0.36f, lampY, lampZ), k, VehicleParts.Lamp);
-            var l = lamp.AddComponent<Light>();
+            // The near beam: wide, dipped a few degrees so it lights the road from the bumper to some fifty metres
+            // out, bright enough that a night road reads in it as a dim day road does.
+            var beam = VehicleParts.Child(lamp.transform, "Beam", Vector3.Zero);
+            beam.transform.localRotation = Mathf.Euler(NearBeamDip, 0f, 0f);
+            var l = beam.AddComponent<Light>();
             l.type = LightType.Spot;
-            l.range = 40f;
-            l.intensity = 3f;
-            l.spotAngle = 60f;
-            l.color = new Color(1f, 0.95f, 0.82f);
+            l.range = NearBeamRange;
+            l.intensity = NearBeamIntensity;
+            l.spotAngle = 75f;
+            l.color = new Color(1f, 0.95f, 0.84f);
             l.enabled = false;
             lights.Add(l);
             var tk = VehicleParts.Kit().Box(Vector3.Zero, new Vector3(0.22f, 0.14f, 0.05f), Color.white);

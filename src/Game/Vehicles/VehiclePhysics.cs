@@ -9,6 +9,11 @@ public static class VehiclePhysics
 {
     /// <summary>Suspension travel in metres.</summary>
     public const float Travel = 0.3f;
+    /// <summary>
+    /// Height of the tyre forces over the contact patch, as a share of the wheel radius: the lower they act under
+    /// the centre of mass, the more a bend leans the body. A third of the radius, as a truck's roll centre sits.
+    /// </summary>
+    public const float TyreForceHeight = 0.35f;
 
     public static void Attach(SceneObject root, VehicleBlueprint s)
     {
@@ -41,6 +46,7 @@ public static class VehiclePhysics
         float share = s.mass / wheelCount;
         float spring = share * 9.81f / (Travel * 0.5f) * 1.2f;
         float damper = 2f * 0.45f * MathF.Sqrt(spring * share);
+
         int i = 0;
         for (int a = 0; a < s.axles.Length; a++)
             for (int side = 0; side < 2; side++)
@@ -54,7 +60,7 @@ public static class VehiclePhysics
                 wc.suspensionSpring = new JointSpring(spring, damper, 0.5f);
                 wc.mass = 40f + r * 80f;
                 wc.wheelDampingRate = 0.5f;
-                wc.forceAppPointDistance = 0.1f;
+                wc.forceAppPointDistance = TyreForceHeight * r;
                 wc.forwardFriction = new WheelFrictionCurve(0.4f, 1.0f, 0.8f, 0.6f, 1f);
                 wc.sidewaysFriction = new WheelFrictionCurve(0.25f, 1.0f, 0.5f, 0.75f, 1f);
                 if (drv is not null && i < drv.wheels.Length) drv.wheels[i].collider = wc;

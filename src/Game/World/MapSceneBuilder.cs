@@ -28,7 +28,9 @@ public static class MapSceneBuilder
         terrain.terrainData = map.terrain;
         terrain.treeDistance = 520f;
         terrain.treeBillboardDistance = 110f;
-        terrainObj.AddComponent<Platform.Simulation.TerrainCollider>().terrainData = map.terrain;
+        var ground = terrainObj.AddComponent<Platform.Simulation.TerrainCollider>();
+        ground.terrainData = map.terrain;
+        terrainObj.AddComponent<FallenTrees>().ground = ground;
         info.terrain = terrainObj;
 
         Static(root.transform, "River", RiverMesh(map), WaterMaterial);

@@ -15,14 +15,16 @@ public static class TreeMeshes
         var mat = new Material(Color.white, "TreeBark+Needles") { useVertexColors = true };
         return new[]
         {
-            Make("Spruce", mat, 14f, 0.28f, SpruceMesh, new Color(0.16f, 0.30f, 0.15f), 2.8f),
-            Make("Pine", mat, 16f, 0.32f, PineMesh, new Color(0.22f, 0.36f, 0.17f), 2.6f),
-            Make("Birch", mat, 12f, 0.20f, BirchMesh, new Color(0.40f, 0.55f, 0.22f), 2.6f),
-            Make("Fir", mat, 7f, 0.16f, FirMesh, new Color(0.18f, 0.34f, 0.16f), 1.7f),
+            // Crowns as the meshes below draw them: where the needles start, how wide they get and up to where.
+            Make("Spruce", mat, 14f, 0.28f, SpruceMesh, new Color(0.16f, 0.30f, 0.15f), 2.8f, (1.6f, 1.6f, 2.9f)),
+            Make("Pine", mat, 16f, 0.32f, PineMesh, new Color(0.22f, 0.36f, 0.17f), 2.6f, (9f, 11.2f, 2.8f)),
+            Make("Birch", mat, 12f, 0.20f, BirchMesh, new Color(0.40f, 0.55f, 0.22f), 2.6f, (4.5f, 8f, 2.6f)),
+            Make("Fir", mat, 7f, 0.16f, FirMesh, new Color(0.18f, 0.34f, 0.16f), 1.7f, (0.6f, 0.6f, 1.7f)),
         };
     }
 
-    private static TreePrototype Make(string name, Material mat, float height, float trunk, Action<PieceBuilder> build, Color far, float farRadius)
+    private static TreePrototype Make(string name, Material mat, float height, float trunk, Action<PieceBuilder> build, Color far, float farRadius,
+        (float from, float widest, float radius) crown)
     {
         var b = new PieceBuilder();
         build(b);
@@ -36,6 +38,9 @@ public static class TreeMeshes
             material = mat,
             trunkRadius = trunk,
             height = height,
+            crownBase = crown.from,
+            crownWidest = crown.widest,
+            crownRadius = crown.radius,
         };
     }
 

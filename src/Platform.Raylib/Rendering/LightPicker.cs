@@ -29,7 +29,7 @@ internal sealed class LightPicker
             posRange[i] = new Vector4(GlSpace.Point(l.transform.position), l.range);
             float half = Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
             dirCos[i] = l.type == LightType.Spot ? new Vector4(GlSpace.Point(l.transform.forward), MathF.Cos(half)) : new Vector4(0, 0, 0, -2f);
-            // Vehicle content sets beams of intensity 3 (near) and 8 (far); scaled so a far beam lights the road without burning it white.
+            // Headlights come at an intensity of a few units; scaled so a beam lights the road without burning it white.
             var c = new Vector3(l.color.r, l.color.g, l.color.b) * (l.intensity * 0.35f);
             colorInner[i] = new Vector4(c, MathF.Cos(half * 0.7f));
         }

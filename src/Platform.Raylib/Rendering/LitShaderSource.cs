@@ -103,14 +103,26 @@ internal static class LitShaderSource
                     vec3 L = lightPosRange[i].xyz - fragPosition;
                     float d = length(L);
                     L /= max(d, 0.0001);
-                    float att = clamp(1.0 - d / lightPosRange[i].w, 0.0, 1.0);
-                    att *= att;
+                    float reach = d / lightPosRange[i].w;
+                    float att;
+                    float facing;
                     if (lightDirCos[i].w > -1.5)
                     {
+                        // A beam throws its light far: nearly full strength most of its range, then fading out. A
+                        // road lit by it lies almost edge-on to the lamp, so the light wraps a little past square.
+                        att = clamp(1.0 - reach * reach, 0.0, 1.0);
+                        att *= att;
                         float c = dot(-L, lightDirCos[i].xyz);
                         att *= smoothstep(lightDirCos[i].w, lightColorInner[i].w, c);
+                        facing = clamp((dot(n, L) + 0.45) / 1.45, 0.0, 1.0);
                     }
-                    light += lightColorInner[i].rgb * att * max(dot(n, L), 0.0);
+                    else
+                    {
+                        att = clamp(1.0 - reach, 0.0, 1.0);
+                        att *= att;
+                        facing = max(dot(n, L), 0.0);
+                    }
+                    light += lightColorInner[i].rgb * att * facing;
                 }
                 colour = base * light + glint + emission;
             }

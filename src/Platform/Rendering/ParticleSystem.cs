@@ -204,34 +204,62 @@ public sealed class ParticleSystem : Behaviour
     public float SizeOf(in Particle p) => p.size * Mathf.Lerp(1f, endSizeMultiplier, p.age / p.lifetime);
     public Color ColorOf(in Particle p) => Color.Lerp(startColor, endColor, p.age / p.lifetime);
 
-    /// <summary>The live particles as world-space quads facing a camera with the given right and up directions.</summary>
+    [NonSerialized] private Vector3[] quadVerts = Array.Empty<Vector3>();
+    [NonSerialized] private Color[] quadColors = Array.Empty<Color>();
+    [NonSerialized] private Vector3[] quadNormals = Array.Empty<Vector3>();
+    [NonSerialized] private Vector2[] quadUvs = Array.Empty<Vector2>();
+    [NonSerialized] private int[] quadTris = Array.Empty<int>();
+    [NonSerialized] private float[] depthKeys = Array.Empty<float>();
+    [NonSerialized] private int[] depthOrder = Array.Empty<int>();
+
+    /// <summary>
+    /// The live particles as world-space quads facing a camera with the given right and up directions, the farthest
+    /// first so that see-through smoke blends over what lies behind it. The buffers are kept while the count stays.
+    /// </summary>
     public Mesh? BuildMesh(Vector3 cameraRight, Vector3 cameraUp)
     {
         if (count == 0) return null;
-        var v = new Vector3[count * 4];
-        var c = new Color[count * 4];
-        var n = new Vector3[count * 4];
-        var uv = new Vector2[count * 4];
-        var tris = new int[count * 6];
-        var facing = Vector3.Normalize(Vector3.Cross(cameraUp, cameraRight));
-        for (int i = 0; i < count; i++)
+        if (quadVerts.Length != count * 4)
         {
-            ref readonly var p = ref live[i];
+            quadVerts = new Vector3[count * 4];
+            quadColors = new Color[count * 4];
+            quadNormals = new Vector3[count * 4];
+            quadUvs = new Vector2[count * 4];
+            quadTris = new int[count * 6];
+            for (int i = 0; i < count; i++)
+            {
+                int b = i * 4, k = i * 6;
+                quadUvs[b] = new(0, 1); quadUvs[b + 1] = new(0, 0); quadUvs[b + 2] = new(1, 0); quadUvs[b + 3] = new(1, 1);
+                quadTris[k] = b; quadTris[k + 1] = b + 1; quadTris[k + 2] = b + 2; quadTris[k + 3] = b; quadTris[k + 4] = b + 2; quadTris[k + 5] = b + 3;
+            }
+        }
+        if (depthKeys.Length < count)
+        {
+            depthKeys = new float[Math.Max(count, depthKeys.Length * 2)];
+            depthOrder = new int[depthKeys.Length];
+        }
+        var v = quadVerts;
+        var c = quadColors;
+        var n = quadNormals;
+        var facing = Vector3.Normalize(Vector3.Cross(cameraUp, cameraRight));
+        // Toward the camera is +facing: the smallest key is the farthest particle.
+        for (int i = 0; i < count; i++) { depthKeys[i] = Vector3.Dot(live[i].position, facing); depthOrder[i] = i; }
+        Array.Sort(depthKeys, depthOrder, 0, count);
+        for (int q = 0; q < count; q++)
+        {
+            ref readonly var p = ref live[depthOrder[q]];
             float h = SizeOf(p) * 0.5f;
             float cs = MathF.Cos(p.rotation) * h, sn = MathF.Sin(p.rotation) * h;
             var rr = cameraRight * cs + cameraUp * sn;
             var uu = cameraUp * cs - cameraRight * sn;
-            int b = i * 4;
+            int b = q * 4;
             v[b] = p.position - rr - uu; v[b + 1] = p.position - rr + uu; v[b + 2] = p.position + rr + uu; v[b + 3] = p.position + rr - uu;
-            uv[b] = new(0, 1); uv[b + 1] = new(0, 0); uv[b + 2] = new(1, 0); uv[b + 3] = new(1, 1);
             var col = ColorOf(p);
             c[b] = c[b + 1] = c[b + 2] = c[b + 3] = col;
             n[b] = n[b + 1] = n[b + 2] = n[b + 3] = facing;
-            int k = i * 6;
-            tris[k] = b; tris[k + 1] = b + 1; tris[k + 2] = b + 2; tris[k + 3] = b; tris[k + 4] = b + 2; tris[k + 5] = b + 3;
         }
         quads ??= new Mesh { name = "Particles", isDynamic = true };
-        quads.SetData(v, tris, n, uv, c);
+        quads.SetData(v, quadTris, n, quadUvs, c);
         return quads;
     }
 
@@ -242,5 +270,7 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void EngineCloned(Component source)
     {
         live = Array.Empty<Particle>(); count = 0; playing = false; awakePlayed = false; rng = null; quads = null;
+        quadVerts = Array.Empty<Vector3>(); quadColors = Array.Empty<Color>(); quadNormals = Array.Empty<Vector3>();
+        quadUvs = Array.Empty<Vector2>(); quadTris = Array.Empty<int>(); depthKeys = Array.Empty<float>(); depthOrder = Array.Empty<int>();
     }
 }

@@ -37,6 +37,9 @@ public sealed class TerrainChunks
     public int chunksZ { get; private set; }
     public Chunk[] chunks { get; private set; } = Array.Empty<Chunk>();
     private int heightVersion = -1, treeVersion = -1;
+    // Where each tree's matrix went in the last build, so one taken off can be dropped in place.
+    private int[] treeChunk = Array.Empty<int>(), treeGroup = Array.Empty<int>(), treeSlot = Array.Empty<int>();
+    private int hiddenSeen;
     private Vector3 treeOrigin = new(float.NaN);
     public int MeshesBuilt { get; private set; }
 
@@ -56,7 +59,21 @@ public sealed class TerrainChunks
             BuildTrees(origin);
             treeVersion = data.treeVersion;
             treeOrigin = origin;
+            hiddenSeen = data.hiddenTrees.Count;
         }
+        var hidden = data.hiddenTrees;
+        for (; hiddenSeen < hidden.Count; hiddenSeen++) DropTree(hidden[hiddenSeen]);
+    }
+
+    /// <summary>A tree taken off the terrain since the last build: its copy shrinks to nothing and is never near.</summary>
+    private void DropTree(int tree)
+    {
+        if ((uint)tree >= (uint)treeChunk.Length || treeChunk[tree] < 0) return;
+        var g = chunks[treeChunk[tree]].trees[treeGroup[tree]];
+        int slot = treeSlot[tree];
+        g.matrices[slot] = default;
+        g.positions[slot] = new Vector3(float.PositiveInfinity);
+        treeChunk[tree] = -1;
     }
 
     private void BuildChunks()
@@ -172,8 +189,12 @@ public sealed class TerrainChunks
         foreach (var c in chunks) { c.trees.Clear(); c.hasTrees = false; c.treeBounds = c.localBounds; c.treeBounds.center += origin; }
         if (chunks.Length == 0) return;
         int cells = data.heightmapResolution - 1;
-        foreach (var t in data.treeInstances)
+        int count = data.treeInstances.Length;
+        if (treeChunk.Length != count) { treeChunk = new int[count]; treeGroup = new int[count]; treeSlot = new int[count]; }
+        Array.Fill(treeChunk, -1);
+        for (int ti = 0; ti < count; ti++)
         {
+            var t = data.treeInstances[ti];
             if (!IsDrawable(t, data.treePrototypes.Length)) continue;
             var proto = data.treePrototypes[t.prototypeIndex];
             if (proto.mesh is null && proto.farMesh is null) continue;
@@ -183,8 +204,12 @@ public sealed class TerrainChunks
             var c = chunks[cz * chunksX + cx];
             var world = origin + new Vector3(nx * data.size.X, data.GetInterpolatedHeight(nx, nz), nz * data.size.Z);
             TreeGroup? g = null;
-            foreach (var e in c.trees) if (e.prototype == t.prototypeIndex) { g = e; break; }
+            int gi = 0;
+            for (; gi < c.trees.Count; gi++) if (c.trees[gi].prototype == t.prototypeIndex) { g = c.trees[gi]; break; }
             if (g is null) { g = new TreeGroup { prototype = t.prototypeIndex }; c.trees.Add(g); }
+            treeChunk[ti] = cz * chunksX + cx;
+            treeGroup[ti] = gi;
+            treeSlot[ti] = g.matrices.Count;
             g.matrices.Add(GlSpace.TreeModel(world, t.rotation, t.widthScale, t.heightScale));
             g.positions.Add(world);
             float top = proto.height * t.heightScale;

@@ -91,7 +91,27 @@ public sealed class TerrainData : IAsset
     public void SetTreeInstances(TreeInstance[] trees)
     {
         treeInstances = trees;
+        hidden.Clear();
         treeVersion++;
+    }
+
+    private readonly List<int> hidden = new();
+
+    /// <summary>The trees taken off one at a time by <see cref="HideTree"/>, in the order they went.</summary>
+    public IReadOnlyList<int> hiddenTrees => hidden;
+
+    /// <summary>
+    /// Takes one tree off the terrain (snapped, felled): it keeps its place in the list, so no other tree's index
+    /// changes, with a size of zero; drawing and colliders drop just that tree instead of rebuilding every tree.
+    /// </summary>
+    public void HideTree(int index)
+    {
+        if ((uint)index >= (uint)treeInstances.Length) return;
+        ref var t = ref treeInstances[index];
+        if (t.widthScale == 0f && t.heightScale == 0f) return;
+        t.widthScale = 0f;
+        t.heightScale = 0f;
+        hidden.Add(index);
     }
 
     /// <summary>Call after changing <see cref="treeInstances"/> in place (hiding a felled tree).</summary>

@@ -13,4 +13,12 @@ public sealed class TreePrototype
     /// <summary>Trunk radius and height at scale 1, for colliders and markers.</summary>
     public float trunkRadius = 0.25f;
     public float height = 12f;
+    /// <summary>
+    /// The crown at scale 1, as a solid of revolution: it starts at <see cref="crownBase"/>, spreads to
+    /// <see cref="crownRadius"/>, keeps that width up to <see cref="crownWidest"/> and narrows to a point at the top.
+    /// Cameras use it to stay out of the needles.
+    /// </summary>
+    public float crownBase = 2f;
+    public float crownWidest = 2f;
+    public float crownRadius = 2.5f;
 }

@@ -6,7 +6,10 @@ namespace Platform.Simulation;
 /// What the physics library holds right now: for benchmarks and checks that compare two scenes, read from
 /// outside without reaching into the world's parts.
 /// </summary>
-public readonly record struct PhysicsDiagnostics(int bodies, int activeBodies, int proxies, int contacts, int steps, int terrainTiles)
+/// <param name="treeTrunks">Trunks of terrain trees standing as bodies now.</param>
+/// <param name="treeTrunkBodies">Trunk bodies made so far: those standing and those kept for the next trees.</param>
+public readonly record struct PhysicsDiagnostics(int bodies, int activeBodies, int proxies, int contacts, int steps, int terrainTiles,
+    int treeTrunks = 0, int treeTrunkBodies = 0)
 {
     /// <summary>The same figures for a library world (one built without the engine); <paramref name="steps"/> as counted by its owner.</summary>
     public static PhysicsDiagnostics Of(World world, int steps, int terrainTiles = 0) =>
@@ -14,5 +17,6 @@ public readonly record struct PhysicsDiagnostics(int bodies, int activeBodies, i
             steps, terrainTiles);
 
     public override string ToString() =>
-        $"bodies {bodies} (active {activeBodies}), proxies {proxies}, contacts {contacts}, steps {steps}, terrain tiles {terrainTiles}";
+        $"bodies {bodies} (active {activeBodies}), proxies {proxies}, contacts {contacts}, steps {steps}, terrain tiles {terrainTiles}, " +
+        $"tree trunks {treeTrunks} (bodies made {treeTrunkBodies})";
 }

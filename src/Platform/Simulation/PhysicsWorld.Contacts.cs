@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
     private readonly List<(Collider a, Collider b)> pendingTriggerExits = new();
     private readonly List<ContactPair> pendingContactExits = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
+    private readonly List<PhysicsBody> groundBodies = new();
     private readonly List<(Collider a, Collider b, int kind)> triggerEvents = new();
     private readonly List<(ContactPair p, int kind)> contactEvents = new();
 
@@ -91,8 +92,12 @@ public sealed partial class PhysicsWorld
         foreach (var b in movers) GatherContactsOf(b, next);
         foreach (var b in statics) GatherContactsOf(b, next);
         foreach (var t in terrains)
-            if (t.TileCount > 0 && HasListener(t.collider.Owner, collision: true))
-                foreach (var tile in t.Tiles) GatherContactsOf(tile, next);
+            if ((t.TileCount > 0 || t.TrunkCount > 0) && HasListener(t.collider.Owner, collision: true))
+            {
+                groundBodies.Clear();
+                t.AddBodies(groundBodies);
+                foreach (var tile in groundBodies) GatherContactsOf(tile, next);
+            }
         foreach (var (key, p) in next)
             contactEvents.Add((p, contactPairs.ContainsKey(key) ? 1 : 0));
         foreach (var (key, p) in contactPairs)

@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         foreach (var t in terrains)
         {
             if (!t.collider.enabledState || (mask & (1 << (t.collider.Owner?.layer ?? 0))) == 0) continue;
-            if (t.Raycast(origin, dir, best, out var th)) { hit = th; best = th.distance; found = true; }
+            if (t.Raycast(origin, dir, best, trees: true, out var th)) { hit = th; best = th.distance; found = true; }
         }
         qIgnore = null;
         return found;
@@ -173,7 +173,7 @@ public sealed partial class PhysicsWorld
         foreach (var t in terrains)
         {
             if (!t.collider.enabledState || (mask & (1 << (t.collider.Owner?.layer ?? 0))) == 0) continue;
-            if (t.Raycast(origin, dir, max, out var th)) nearest[t.collider] = th;
+            if (t.Raycast(origin, dir, max, trees: true, out var th)) nearest[t.collider] = th;
         }
         var result = nearest.Values.ToArray();
         Array.Sort(result, static (a, b) => a.distance.CompareTo(b.distance));
@@ -189,7 +189,7 @@ public sealed partial class PhysicsWorld
         PrepareQueries();
         if (c is TerrainCollider tc)
         {
-            foreach (var t in terrains) if (ReferenceEquals(t.collider, tc)) return t.Raycast(origin, dir, maxDistance, out hit);
+            foreach (var t in terrains) if (ReferenceEquals(t.collider, tc)) return t.Raycast(origin, dir, maxDistance, trees: true, out hit);
             return false;
         }
         qMask = -1; qTriggers = true; qIgnore = null; qOnly = c; qAll = null;
@@ -234,6 +234,12 @@ public sealed partial class PhysicsWorld
         {
             if (!t.collider.enabledState || (mask & (1 << (t.collider.Owner?.layer ?? 0))) == 0) continue;
             if (t.SphereCast(origin, radius, dir, best, out var th) && th.distance < best) { hit = th; best = th.distance; found = true; }
+            if (t.Trees is { } trees && trees.RaycastTrunks(origin, dir, best, radius, out float tt, out var tn, out _))
+            {
+                hit = new RaycastHit { collider = t.collider, distance = tt, point = origin + dir * tt - tn * radius, normal = tn };
+                best = tt;
+                found = true;
+            }
         }
         return found;
     }
@@ -264,7 +270,7 @@ public sealed partial class PhysicsWorld
         foreach (var t in terrains)
         {
             if (!t.collider.enabledState || (mask & (1 << (t.collider.Owner?.layer ?? 0))) == 0) continue;
-            if (t.OverlapsSphere(center, radius)) result.Add(t.collider);
+            if (t.OverlapsSphere(center, radius) || t.Trees is { } trees && trees.TrunkTouchesSphere(center, radius)) result.Add(t.collider);
         }
         return result.ToArray();
     }

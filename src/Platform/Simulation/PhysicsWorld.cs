@@ -32,7 +32,11 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     internal float StepDt { get; private set; } = 0.02f;
 
     /// <summary>Fixed steps taken so far, and what the library holds now.</summary>
-    public PhysicsDiagnostics Diagnostics => PhysicsDiagnostics.Of(jworld, stepIndex, terrains.Sum(t => t.TileCount));
+    public PhysicsDiagnostics Diagnostics => PhysicsDiagnostics.Of(jworld, stepIndex, terrains.Sum(t => t.TileCount)) with
+    {
+        treeTrunks = terrains.Sum(t => t.TrunkCount),
+        treeTrunkBodies = terrains.Sum(t => t.TrunkCount + t.Trunks.Pooled),
+    };
 
     /// <summary>Steps on the library's worker threads. Off by default so runs are repeatable.</summary>
     public bool multiThreaded { get; set; }
@@ -516,6 +520,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         }
 
         jworld.Step(dt, multiThreaded);
+        foreach (var t in terrains) t.Trunks.AfterStep(dt, jworld.SubstepCount);
 
         foreach (var b in movers) b.FinishKinematicMove();
         foreach (var j in joints.ToArray()) j.AfterStep(dt);
@@ -523,6 +528,8 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         DetectTriggers();
         GatherContacts();
         Dispatch();
+        // A handler may take a terrain away.
+        for (int i = 0; i < terrains.Count; i++) terrains[i].Trunks.RaiseBreaks();
     }
 
     private static void ClampSpin(PhysicsBody b)

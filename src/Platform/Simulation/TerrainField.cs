@@ -6,8 +6,9 @@ using Jitter2.LinearMath;
 namespace Platform.Simulation;
 
 /// <summary>
-/// The contact geometry of one terrain. Tiles of triangles are made around moving bodies as they come near
-/// and dropped some seconds after the last body left; rays use the height field directly.
+/// The contact geometry of one terrain. Tiles of triangles and the trunks of the trees are made around moving
+/// bodies as they come near and dropped some time after the last body left; rays use the height field and the
+/// tree index directly.
 /// </summary>
 internal sealed class TerrainField : IDisposable
 {
@@ -17,19 +18,33 @@ internal sealed class TerrainField : IDisposable
     private TerrainData? data;
     private int version = -1;
     private Vector3 origin;
+    private readonly TerrainTrunks trunks;
 
     public TerrainField(PhysicsWorld world, TerrainCollider collider)
     {
         this.world = world;
         this.collider = collider;
         tiles = new TerrainTiles<PhysicsBody>(CreateTile, RemoveTile);
+        trunks = new TerrainTrunks(world, collider);
         Refresh();
     }
 
     public int TileCount => tiles.Count;
+    public int TrunkCount => trunks.Count;
+    public TerrainTrunks Trunks => trunks;
 
     /// <summary>The tile bodies that exist now.</summary>
     public IEnumerable<PhysicsBody> Tiles => tiles.Tiles;
+
+    /// <summary>The tile and trunk bodies that exist now, into a list the caller keeps.</summary>
+    public void AddBodies(List<PhysicsBody> into)
+    {
+        foreach (var t in tiles.Tiles) into.Add(t);
+        trunks.AddBodies(into);
+    }
+
+    /// <summary>The tree index rays and cameras use, when the trees stand as trunks.</summary>
+    public TreeIndex? Trees => collider.enableTreeColliders && collider.enabledState ? TreeIndex.For(data, origin) : null;
 
     public void Invalidate() => version = -2;
 
@@ -43,15 +58,21 @@ internal sealed class TerrainField : IDisposable
         version = d?.version ?? -1;
         origin = o;
         tiles.Reset(d, o);
+        trunks.ReleaseAll();
     }
 
-    public void Dispose() => tiles.Clear();
+    public void Dispose()
+    {
+        tiles.Clear();
+        trunks.Dispose();
+    }
 
     /// <summary>Makes sure the ground under every moving body exists, and lets go of ground nobody is near.</summary>
     public void Update(List<PhysicsBody> movers, int stamp)
     {
         Refresh();
-        if (data is null || !collider.enabledState) { if (tiles.Count > 0) tiles.Clear(); return; }
+        if (data is null || !collider.enabledState) { if (tiles.Count > 0) tiles.Clear(); trunks.ReleaseAll(); return; }
+        bool trees = trunks.Refresh(data, origin);
         float dt = world.StepDt;
         foreach (var b in movers)
         {
@@ -67,9 +88,16 @@ internal sealed class TerrainField : IDisposable
                 }
                 tiles.Follow(ref reach, box.Min.ToV(), box.Max.ToV(), b.jb.Velocity.ToV().Length(), dt, stamp);
             }
-            if (reach.stamp == stamp) { b.groundReach = reach; b.tileField = this; }
+            if (reach.stamp == stamp)
+            {
+                b.groundReach = reach;
+                b.tileField = this;
+                // The trunks standing in the same reach as the ground, awake or asleep alike.
+                if (trees) trunks.Touch(reach.min, reach.max, stamp);
+            }
         }
         tiles.EvictUnused(stamp);
+        trunks.Evict(stamp);
     }
 
     private void RemoveTile(PhysicsBody tile)
@@ -119,6 +147,17 @@ internal sealed class TerrainField : IDisposable
         float h00 = Vertex(x, z).Y, h10 = Vertex(x + 1, z).Y, h01 = Vertex(x, z + 1).Y, h11 = Vertex(x + 1, z + 1).Y;
         // The diagonal runs from (0,0) to (1,1): above it (v > u) the triangle (00, 01, 11).
         height = v > u ? h00 + (h11 - h01) * u + (h01 - h00) * v : h00 + (h10 - h00) * u + (h11 - h10) * v;
+        return true;
+    }
+
+    /// <summary>The ground or, when the trees stand, the nearest trunk along a ray.</summary>
+    public bool Raycast(Vector3 o, Vector3 dir, float maxDistance, bool trees, out RaycastHit hit)
+    {
+        bool found = Raycast(o, dir, maxDistance, out hit);
+        if (!trees || Trees is not { } index) return found;
+        float max = found ? hit.distance : maxDistance;
+        if (!index.RaycastTrunks(o, dir, max, 0f, out float t, out var n, out _)) return found;
+        hit = new RaycastHit { collider = collider, distance = t, point = o + dir * t, normal = n };
         return true;
     }
 

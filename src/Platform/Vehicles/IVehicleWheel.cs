@@ -22,4 +22,6 @@ public interface IVehicleWheel
     float sidewaysStiffness { get; set; }
     /// <summary>Where the wheel model should be drawn this frame.</summary>
     void GetWorldPose(out Vector3 position, out Quaternion rotation);
+    /// <summary>The most force the tyre can put on the ground along its heading now, in newtons; negative when not known.</summary>
+    float gripLimit => -1f;
 }

@@ -13,6 +13,24 @@ public sealed class SteeringModel
     /// <summary>How fast the wheels turn toward the asked angle, in full locks per second.</summary>
     public float steerRate = 2.5f;
 
+    /// <summary>
+    /// The sideways pull, in m/s², that the lock may ask of the tyres at speed; 0 leaves it to the tyres. A truck
+    /// steered harder than its tyres hold only slides, and a tall one leans over: past a walking pace the lock
+    /// narrows to the turn this pull allows.
+    /// </summary>
+    public float gripLimit;
+
     public float MaxAngle(float speedKmh) =>
         Mathf.Lerp(lowSpeedAngle, highSpeedAngle, MathF.Abs(speedKmh) / MathF.Max(1f, fadeSpeed));
+
+    /// <summary>The lock at a speed for a vehicle of this wheel base: the speed's lock, narrowed to the grip limit.</summary>
+    public float LockAt(float speedKmh, float wheelBase)
+    {
+        float angle = MaxAngle(speedKmh);
+        float v = MathF.Abs(speedKmh) / 3.6f;
+        if (gripLimit <= 0f || wheelBase <= 0.1f || v < 1f) return angle;
+        // A turn of radius R at speed v pulls v²/R sideways, and a wheel base L steered by δ turns on R = L / tan δ.
+        float grip = MathF.Atan(wheelBase * gripLimit / (v * v)) * Mathf.Rad2Deg;
+        return MathF.Min(angle, grip);
+    }
 }

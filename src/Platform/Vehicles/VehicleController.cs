@@ -24,6 +24,18 @@ public class VehicleController : Behaviour
     public float wheelBase = 3.5f;
     /// <summary>Drag of the drive line when the throttle is closed, as a share of the brake torque.</summary>
     public float engineBraking = 0.04f;
+    /// <summary>
+    /// Seconds the brake must be held at a standstill before the gearbox goes into reverse, and the throttle in
+    /// reverse before it goes forward again: braking to a stop is not backing up.
+    /// </summary>
+    public float reverseDelay = 0.8f;
+    /// <summary>
+    /// Keeps every braked wheel just short of locking, as anti-lock brakes do: a locked tyre stops worse and does
+    /// not steer at all. The handbrake still locks its wheels.
+    /// </summary>
+    public bool antiLock = true;
+    /// <summary>Share of the full service brake the handbrake also puts on every wheel while the vehicle moves.</summary>
+    public float handbrakeServiceShare = 0.6f;
 
     public TorqueCurve torqueCurve = new();
     public Gearbox gearbox = new();
@@ -69,6 +81,8 @@ public class VehicleController : Behaviour
     [NonSerialized] public DriverInput? scriptedInput;
 
     [NonSerialized] private int pendingShift;
+    [NonSerialized] private float directionHeld;
+    [NonSerialized] private float lastPedal;
     [NonSerialized] private bool lightsApplied;
     [NonSerialized] private bool lightsState;
     [NonSerialized] private bool lastCanControl = true;
@@ -204,10 +218,21 @@ public class VehicleController : Behaviour
         handbrakeInput = input.handbrake;
         float v = Math.Clamp(input.vertical, -1f, 1f);
 
-        // Pulling back at a standstill selects reverse, pushing forward in reverse selects drive.
+        // Holding the brake at a standstill selects reverse, holding the throttle in reverse selects drive, each
+        // after the delay: until then the pedal is the brake and holds the truck where it stopped.
         const float standstill = 1.5f;
-        if (!gearbox.reverse && v < -0.1f && forwardSpeed < standstill) gearbox.ShiftToReverse();
-        else if (gearbox.reverse && v > 0.1f && forwardSpeed > -standstill) gearbox.ShiftTo(gearbox.automatic ? 0 : gearbox.currentGear);
+        bool back = !gearbox.reverse && v < -0.1f && forwardSpeed < standstill;
+        bool ahead = gearbox.reverse && v > 0.1f && forwardSpeed > -standstill;
+        // A pedal on its way back up is being let go, even while the keys' smoothing still reads it as pressed.
+        bool lettingGo = MathF.Abs(v) < lastPedal - 0.02f;
+        lastPedal = MathF.Abs(v);
+        directionHeld = (back || ahead) && !lettingGo ? directionHeld + dt : 0f;
+        if (directionHeld >= reverseDelay - 1e-4f)
+        {
+            directionHeld = 0f;
+            if (back) gearbox.ShiftToReverse();
+            else if (ahead) gearbox.ShiftTo(gearbox.automatic ? 0 : gearbox.currentGear);
+        }
 
         if (pendingShift > 0) gearbox.ShiftUp();
         else if (pendingShift < 0 && !gearbox.automatic) gearbox.ShiftDown();
@@ -291,6 +316,9 @@ public class VehicleController : Behaviour
         else split.Clear();
 
         float brake = brakeTorque * Mathf.Clamp01(brakeInput);
+        bool moving = MathF.Abs(forwardSpeed) >= 3f;
+        // Pulled on the move, the handbrake is the emergency brake: the service brake on every wheel as well.
+        if (handbrakeInput && moving) brake = MathF.Max(brake, brakeTorque * handbrakeServiceShare);
         // A closed throttle drags a little, and at a standstill it holds the truck like a driver's foot would.
         float drag = throttleInput < 0.05f ? brakeTorque * (MathF.Abs(forwardSpeed) < 2f ? 0.25f : engineBraking) : 0f;
         j = 0;
@@ -302,11 +330,27 @@ public class VehicleController : Behaviour
             w.wheel.motorTorque = motor;
             float b = brake;
             if (w.powered && canControl) b += drag;
+            if (antiLock && moving && b > 0f) b = AntiLock(w.wheel, b);
             // At a standstill the parking brake holds every axle, as a truck's spring brakes do; on the move it
-            // acts on the handbrake wheels only, so the rear can be locked into a slide.
-            if (handbrakeInput && (w.handbrake || MathF.Abs(forwardSpeed) < 3f)) b += handbrakeTorque;
+            // locks the handbrake wheels, so the rear can be locked into a slide.
+            if (handbrakeInput && (w.handbrake || !moving)) b += handbrakeTorque;
             w.wheel.brakeTorque = b;
         }
+    }
+
+    /// <summary>
+    /// Anti-lock: no more brake than the tyre can turn into grip on the ground it stands on, and much less for a
+    /// step when the wheel has started to slide, so that it rolls again before the next. A wheel that cannot tell
+    /// its grip (in the air, or one without a tyre model) is braked plainly.
+    /// </summary>
+    private float AntiLock(IVehicleWheel wheel, float torque)
+    {
+        if (wheel.gripLimit is not (float grip and > 0f)) return torque;
+        torque = MathF.Min(torque, grip * wheel.radius * 0.9f);
+        float road = MathF.Abs(forwardSpeed) / 3.6f;
+        float rolling = MathF.Abs(wheel.rpm) * MathF.Tau / 60f * wheel.radius;
+        if (road > 1f && rolling < road * 0.85f) torque *= 0.3f;
+        return torque;
     }
 
     /// <summary>
@@ -349,7 +393,7 @@ public class VehicleController : Behaviour
 
     private void ApplySteering(float dt)
     {
-        float lockAngle = steering.MaxAngle(speed);
+        float lockAngle = steering.LockAt(speed, wheelBase);
         float target = steerInput * lockAngle;
         steerAngle = Mathf.MoveTowards(steerAngle, target, steering.steerRate * steering.lowSpeedAngle * dt);
         steerAngle = Math.Clamp(steerAngle, -lockAngle, lockAngle);

@@ -30,4 +30,13 @@ public sealed class WheelColliderWheel : IVehicleWheel
     }
 
     public void GetWorldPose(out Vector3 position, out Quaternion rotation) => collider.GetWorldPose(out position, out rotation);
+    public float gripLimit
+    {
+        get
+        {
+            if (!collider.GetGroundHit(out var hit)) return -1f;
+            var f = collider.forwardFriction;
+            return f.extremumValue * f.stiffness * hit.force;
+        }
+    }
 }

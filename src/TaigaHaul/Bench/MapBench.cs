@@ -29,6 +29,7 @@ public sealed class MapBench : IBenchmark
         double warm = BuildHeadless(out _);
         output.WriteLine($"build_ms: {cold:F0}");
         output.WriteLine($"build_ms_warm: {warm:F0}");
+        MapDrive.Write(output);
 
         if (!WindowFactory.TryOpen(options.Width, options.Height, "Taiga Haul map bench", out var window, out string why))
         {

@@ -18,7 +18,6 @@ public sealed class LiveOpsEngine : IDisposable
 
     public LiveOpsEngine(bool development = false)
     {
-        PlayerData.ResetClassState();
         Engine = new Engine(GameIdentity.Apply(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = development, Input = Input }));
     }
 
@@ -43,7 +42,6 @@ public sealed class LiveOpsEngine : IDisposable
     public void Relaunch()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         Engine = new Engine(GameIdentity.Apply(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = Engine.App.isDevelopmentBuild, Input = Input }));
         Sdk = null;
     }
@@ -70,7 +68,6 @@ public sealed class LiveOpsEngine : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

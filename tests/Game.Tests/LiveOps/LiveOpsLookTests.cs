@@ -9,7 +9,6 @@ namespace Game.Tests.LiveOps;
 /// The live-ops panels at the usual window shapes: every control and text inside the window, no two controls on
 /// top of one another, and the text large enough to read.
 /// </summary>
-[Collection(PlayerDataState.Name)]
 public class LiveOpsLookTests
 {
     private static readonly (string panel, Func<MenuFixture, SceneObject> open)[] Panels =

@@ -13,7 +13,6 @@ namespace Game.Tests.LiveOps;
 /// the daily reward on the day's first start, the free gold in the garage, the lucky wheel paid by an advert,
 /// and the interstitials of a level.
 /// </summary>
-[Collection(PlayerDataState.Name)]
 public class LiveOpsMenuTests
 {
     private static readonly DateTime Monday = new(2025, 3, 10, 18, 0, 0);

@@ -7,7 +7,6 @@ namespace Game.Tests.Menus;
 /// Mission tables damaged by hand: the menu names the file and the line as it opens, and a level started anyway
 /// goes back to the menu with the same words, instead of a level without a mission.
 /// </summary>
-[Collection(PlayerDataState.Name)]
 public class BrokenTableTests
 {
     /// <summary>A copy of the shipped tables with one line of one file replaced.</summary>
@@ -40,8 +39,9 @@ public class BrokenTableTests
     [InlineData(MissionContent.Descriptions, 4, "no comma here", "mission_descriptions.txt line 4")]
     public void A_broken_table_is_named_in_the_menu_and_a_level_started_anyway_comes_back_to_it(string file, int line, string replacement, string named)
     {
-        using var tables = new DamagedTables(file, line, replacement);
+        // The tables folder belongs to the engine, so the damaged copy is pointed at once the engine exists.
         using var f = new MenuFixture(openMenu: false, realGame: true);
+        using var tables = new DamagedTables(file, line, replacement);
         // Opened by hand: a broken values table is rightly logged as an error by everything that reads it.
         f.Engine.Scenes.LoadNow("Menu");
         f.Tick(3);

@@ -4,7 +4,6 @@ using TaigaHaul.Session;
 namespace Game.Tests.Menus;
 
 /// <summary>The garage's GO while the level builds behind the curtain: pressed again it does nothing, and neither does any other key.</summary>
-[Collection(PlayerDataState.Name)]
 public class GarageGoTests
 {
     /// <summary>The garage of career mission 1 with its own truck on show, and a "Game" scene that takes a dozen frames to build.</summary>

@@ -3,7 +3,6 @@ using TaigaHaul.Progress;
 
 namespace Game.Tests.Menus;
 
-[Collection(PlayerDataState.Name)]
 public class GarageTests
 {
     private static MenuFixture CareerGarage(bool development = false)
@@ -67,6 +66,26 @@ public class GarageTests
         Assert.Equal(400, Prefs.GetInt(PlayerData.GoldKey, -1));
         Assert.True(f.WaitForGame());
         Assert.Equal(CarType.TRACK2, f.GameVehicle);
+    }
+
+    [Fact]
+    public void PagingOntoAVehicleForSaleShowsItButTheBoughtOneStaysTheDrivenOne()
+    {
+        using var f = CareerGarage();
+        f.Click("NextCar");
+        Assert.Equal(CarType.TRACK2, f.Menu.carType);
+        Assert.True(f.Garage.CarList[1].sceneObject.activeSelf, "the vehicle for sale is on show");
+        Assert.Equal("2600", f.Garage.CostText!.text);
+        Assert.Equal(CarType.TRACK1, PlayerData.instance.GetCurrentCar()!.type);
+
+        // Whatever saves next (a quit, a level started elsewhere) stores the truck the player owns as the driven one.
+        PlayerData.instance.SaveData();
+        Assert.Equal(new[] { CarType.TRACK1 }, f.ReadSave().cars.Where(c => c.current).Select(c => c.type));
+
+        PlayerData.Gold = 3000;
+        f.Click("BuyButton");
+        Assert.Equal(CarType.TRACK2, PlayerData.instance.GetCurrentCar()!.type);
+        Assert.Single(PlayerData.instance.playerCars, c => c.current);
     }
 
     [Fact]

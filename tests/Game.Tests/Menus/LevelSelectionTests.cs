@@ -3,7 +3,6 @@ using TaigaHaul.Progress;
 
 namespace Game.Tests.Menus;
 
-[Collection(PlayerDataState.Name)]
 public class LevelSelectionTests
 {
     [Theory]

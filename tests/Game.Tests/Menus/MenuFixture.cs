@@ -5,13 +5,6 @@ using TaigaHaul.Progress;
 
 namespace Game.Tests.Menus;
 
-/// <summary>The progress is class-level state of the game; tests that touch it take turns.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PlayerDataState
-{
-    public const string Name = "PlayerData state";
-}
-
 /// <summary>
 /// A headless engine with the game's scenes, a fresh data folder and scripted input, opened on the menu. A stand-in
 /// "Game" scene records what the level would start with, so the menu's flows can be followed to their end.
@@ -32,7 +25,6 @@ public sealed class MenuFixture : IDisposable
         ownsDir = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "th-menu-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        PlayerData.ResetClassState();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, SettingsDirectory = DataDir, IsDevelopmentBuild = development, Input = Input });
         try { Setup(openMenu, realGame); }
         catch
@@ -129,7 +121,6 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         if (ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

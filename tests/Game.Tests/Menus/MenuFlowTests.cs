@@ -5,7 +5,6 @@ using TaigaHaul.Session;
 
 namespace Game.Tests.Menus;
 
-[Collection(PlayerDataState.Name)]
 public class MenuFlowTests
 {
     [Fact]

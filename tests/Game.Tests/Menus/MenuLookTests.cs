@@ -9,7 +9,6 @@ namespace Game.Tests.Menus;
 /// usual window shapes, the garage shows what a vehicle costs against the gold at hand, and the upgrade screen says
 /// where each track stands.
 /// </summary>
-[Collection(PlayerDataState.Name)]
 public class MenuLookTests
 {
     /// <summary>Walks to each screen in turn, by the same buttons a player presses.</summary>

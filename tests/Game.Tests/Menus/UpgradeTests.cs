@@ -4,7 +4,6 @@ using TaigaHaul.Vehicles;
 
 namespace Game.Tests.Menus;
 
-[Collection(PlayerDataState.Name)]
 public class UpgradeTests
 {
     private static MenuFixture UpgradeScreen()

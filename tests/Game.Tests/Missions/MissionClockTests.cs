@@ -9,7 +9,6 @@ namespace Game.Tests.Missions;
 /// The two mission clocks on a small level: what the panel reads, how the countdown ends, when running out is a
 /// loss and when it is not, and the story clock's own list of missions.
 /// </summary>
-[Collection("Session")]
 public class MissionClockTests
 {
     [Theory]

@@ -120,15 +120,10 @@ public class MissionContentTests
     [Fact]
     public void AMissingTableIsAnErrorNotACrash()
     {
-        string keep = MissionContent.DataFolder;
-        try
-        {
-            MissionContent.DataFolder = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"));
-            using var f = new MissionFixture(withPlayerData: false);
-            Assert.False(MissionContent.LoadInto(f.Controller));
-            Assert.Contains(f.Errors, e => e.Contains("story_missions.txt"));
-            Assert.Empty(f.Controller.story);
-        }
-        finally { MissionContent.DataFolder = keep; }
+        using var f = new MissionFixture(withPlayerData: false);
+        MissionContent.DataFolder = Path.Combine(Path.GetTempPath(), "no-such-folder-" + Guid.NewGuid().ToString("N"));
+        Assert.False(MissionContent.LoadInto(f.Controller));
+        Assert.Contains(f.Errors, e => e.Contains("story_missions.txt"));
+        Assert.Empty(f.Controller.story);
     }
 }

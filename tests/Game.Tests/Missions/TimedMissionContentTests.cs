@@ -11,7 +11,6 @@ namespace Game.Tests.Missions;
 /// The shipped missions on the clock and through road posts: the texts say what the clock says, each limit can
 /// be met on the roads, and each chain of road posts lies on the mission's way.
 /// </summary>
-[Collection("Session")]
 public partial class TimedMissionContentTests : IClassFixture<GeneratedMap>
 {
     /// <summary>Slow, careful driving: every limit must leave room for it.</summary>

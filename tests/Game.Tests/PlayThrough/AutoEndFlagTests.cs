@@ -5,7 +5,6 @@ using TaigaHaul.Progress;
 namespace Game.Tests.PlayThrough;
 
 /// <summary>The development flag that ends a mission by itself, for pictures of the end screens.</summary>
-[Collection("Session")]
 public class AutoEndFlagTests
 {
     [Theory]

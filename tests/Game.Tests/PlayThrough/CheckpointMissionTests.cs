@@ -10,7 +10,6 @@ namespace Game.Tests.PlayThrough;
 /// Missions driven through road posts, on the real level: the arrow leads from gate to gate, the finish opens
 /// after the last one, and a mission with gates is won only through them.
 /// </summary>
-[Collection("Session")]
 public class CheckpointMissionTests
 {
     private const int Career = 1, Story = 0;

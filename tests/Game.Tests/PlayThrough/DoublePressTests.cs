@@ -8,7 +8,6 @@ namespace Game.Tests.PlayThrough;
 /// clicked and keyed, held through the load, or another button hit while the curtain is up. The next mission is
 /// loaded once, and nothing is unlocked that was not won.
 /// </summary>
-[Collection("Session")]
 public class DoublePressTests
 {
     [Theory]

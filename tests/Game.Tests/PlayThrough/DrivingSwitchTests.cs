@@ -8,7 +8,6 @@ namespace Game.Tests.PlayThrough;
 /// The differential lock and the low gear worked from the driving screen's keys and buttons on the real level:
 /// what they do to the truck, the lamps that show their state, and the gearbox flag they share.
 /// </summary>
-[Collection("Session")]
 public class DrivingSwitchTests
 {
     private static VehicleController Driver(LevelRun run) => run.Truck.GetComponent<VehicleController>()!;

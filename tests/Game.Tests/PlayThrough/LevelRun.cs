@@ -24,7 +24,6 @@ internal sealed class LevelRun : IDisposable
 
     public LevelRun(int mode, int mission)
     {
-        PlayerData.ResetClassState();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, Input = Keys });
         GameBoot.Register(Engine);
         Assert.True(GameBoot.PrepareMission(mode, mission, out string error), error);
@@ -169,7 +168,6 @@ internal sealed class LevelRun : IDisposable
     public void Relaunch()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, Input = Keys });
         PlayerData.Ensure();
     }
@@ -177,7 +175,6 @@ internal sealed class LevelRun : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -11,7 +11,6 @@ namespace Game.Tests.PlayThrough;
 /// The level's own screens on the real "Game" scene, worked with the keyboard and the mouse: the tutorial cards,
 /// the pause panel with the truck's upgrades, and the floating popups.
 /// </summary>
-[Collection("Session")]
 public class LevelScreensTests
 {
     private static TutorialOverlay? ShownCard() =>

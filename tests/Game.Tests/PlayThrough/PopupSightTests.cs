@@ -5,7 +5,6 @@ using TaigaHaul.Missions;
 namespace Game.Tests.PlayThrough;
 
 /// <summary>A short notice over the truck ("-30 sec", "Damaged") is seen from the chase camera: nothing of the truck hides it, and it stays clear of the arrow.</summary>
-[Collection("Session")]
 public class PopupSightTests
 {
     [Theory]

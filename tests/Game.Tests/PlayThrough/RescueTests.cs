@@ -12,7 +12,6 @@ namespace Game.Tests.PlayThrough;
 /// The paid rescue on the real level: a truck on its roof off the road is put back on the nearest rescue point
 /// with the rescue key and held still there for 3 s; what it costs, when it cannot be had, and a second press.
 /// </summary>
-[Collection("Session")]
 public class RescueTests
 {
     /// <summary>Rolls the truck onto its roof in the field beside a stretch of road, and lets it come to rest.</summary>

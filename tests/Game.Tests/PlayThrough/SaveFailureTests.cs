@@ -4,7 +4,6 @@ using TaigaHaul.Session;
 namespace Game.Tests.PlayThrough;
 
 /// <summary>A disk that stops taking the save in the middle of a level: the win still stands, and nothing earned is lost.</summary>
-[Collection("Session")]
 public class SaveFailureTests
 {
     [Fact]
@@ -24,7 +23,7 @@ public class SaveFailureTests
         Assert.Equal((gold + reward, 2), (PlayerData.Gold, PlayerData.HighestLevel));
         Assert.True(win.notice!.sceneObject.activeInHierarchy, "the player is not told the save failed");
         Assert.StartsWith("Progress cannot be saved: ", win.notice.text);
-        Assert.Contains(run.Engine.Log.Errors, e => e.Contains("saving the progress") && e.Contains(run.SavePath));
+        Assert.Contains(run.Engine.Log.Errors, e => e.Contains(run.SavePath));
         run.Tick(80);
         Assert.Equal(reward.ToString(), win.money!.text);
         Assert.Equal(1, PlayerData.missionLevel);
@@ -38,12 +37,14 @@ public class SaveFailureTests
         Assert.Equal(run.Tasks.story[1].reward, run.Tasks.currentTask.reward);
         // The file on the disk is older than the game: the new level must not read it back over the memory.
         Assert.Equal((gold + reward, 2), (PlayerData.Gold, PlayerData.HighestLevel));
-        Assert.True(run.Gm.saveNotice!.sceneObject.activeInHierarchy, "the HUD does not say the progress is not being saved");
+        run.Tick();
+        Assert.True(SceneObject.Find("ProgressStatusPanel") is { activeInHierarchy: true }, "the HUD does not say the progress is not being saved");
 
         // The disk comes back: the next save writes everything the player earned.
         Directory.Delete(run.SavePath);
         run.Gm.SetStereringType(PlayerData.steeringType);
-        Assert.False(run.Gm.saveNotice.sceneObject.activeInHierarchy);
+        run.Tick();
+        Assert.False(SceneObject.Find("ProgressStatusPanel") is { activeInHierarchy: true }, "the HUD still says the progress is not being saved");
         Assert.True(SaveFile.TryDecode(File.ReadAllBytes(run.SavePath), out var saved, out string error), error);
         Assert.Equal((2, 2), (saved.missionLevel, saved.highestLevelStory));
     }

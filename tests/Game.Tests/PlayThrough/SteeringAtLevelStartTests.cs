@@ -6,7 +6,6 @@ using TaigaHaul.Vehicles;
 namespace Game.Tests.PlayThrough;
 
 /// <summary>The steering input chosen in the menu, applied to the truck when a level starts and kept in the save.</summary>
-[Collection("Session")]
 public class SteeringAtLevelStartTests
 {
     /// <summary>Chooses the steering as the menu does, then starts the level again from the pause menu's Restart.</summary>

@@ -13,7 +13,6 @@ namespace Game.Tests.PlayThrough;
 /// way to the finish, the win with its pay, unlock and save, the loss in the river, and the buttons that
 /// leave a finished level.
 /// </summary>
-[Collection("Session")]
 public class StoryMissionOneTests
 {
     private const string Start = "DerevnyaCenter";

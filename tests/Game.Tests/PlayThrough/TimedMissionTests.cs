@@ -12,7 +12,6 @@ namespace Game.Tests.PlayThrough;
 /// Missions on the clock, played on the real "Game" scene: the clock on the driving screen, the loss when it
 /// runs out, a win in the last seconds that stays a win, and a pause that stops the clock.
 /// </summary>
-[Collection("Session")]
 public class TimedMissionTests
 {
     private const int Career = 1, Story = 0;

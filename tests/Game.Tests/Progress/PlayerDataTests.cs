@@ -215,4 +215,41 @@ public class PlayerDataTests
         t.CreatePlayerData();
         Assert.Equal(2024, PlayerData.Gold);
     }
+
+    [Fact]
+    public void TwoRunsAtOnceEachKeepTheirOwnProgressAndListeners()
+    {
+        using var bothReady = new Barrier(2);
+        var seen = new string[2];
+        void Run(int i)
+        {
+            using var t = new ProgressTestEngine();
+            var pd = t.CreatePlayerData();
+            int heard = 0;
+            PlayerData.GoldChanged += () => heard++;
+            PlayerData.Gold = 1000 + i;
+            PlayerData.missionLevel = 2 + i;
+            PlayerData.GameMode = i == 0 ? GameMode.Story : GameMode.Career;
+            bothReady.SignalAndWait();      // both runs have written their values...
+            t.Engine.Tick(0.02f);
+            bothReady.SignalAndWait();      // ...before either reads them back
+            seen[i] = $"{PlayerData.Gold} {PlayerData.missionLevel} {PlayerData.GameMode} {heard} {ReferenceEquals(PlayerData.instance, pd)}";
+        }
+        var other = new Thread(() => Run(1));
+        other.Start();
+        Run(0);
+        other.Join();
+
+        Assert.Equal("1000 2 Story 1 True", seen[0]);
+        Assert.Equal("1001 3 Career 1 True", seen[1]);
+    }
+
+    [Fact]
+    public void WithoutARunningEngineTheProgressReadsAsAFreshProcessAndWritesGoNowhere()
+    {
+        PlayerData.missionLevel = 9;
+        PlayerData.Gold = 50;
+        Assert.Equal((1, 0), (PlayerData.missionLevel, PlayerData.Gold));
+        Assert.Null(EngineInstance<PlayerData>.Value);
+    }
 }

@@ -3,7 +3,7 @@ using TaigaHaul.Progress;
 namespace Game.Tests.Progress;
 
 /// <summary>
-/// A headless engine in a fresh data folder with the progress reset to a fresh process, for tests that
+/// A headless engine in a fresh data folder (and so with the progress of a fresh process), for tests that
 /// touch the player data. Keeps the folder after the engine ends so a second "run" can reopen it.
 /// </summary>
 public sealed class ProgressTestEngine : IDisposable
@@ -18,17 +18,21 @@ public sealed class ProgressTestEngine : IDisposable
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "taigahaul-test-" + Guid.NewGuid().ToString("N"));
         Development = development;
-        PlayerData.ResetClassState();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = development, Input = Keys });
     }
 
     public string SavePath => Path.Combine(DataDir, "playerDatav0_1.dat");
 
-    /// <summary>Ends this run and starts another in the same folders, as quitting and relaunching the game would.</summary>
-    public void Relaunch()
+    public string SettingsPath => Path.Combine(DataDir, "settings.json");
+
+    /// <summary>
+    /// Ends this run and starts another in the same folders, as quitting and relaunching the game would;
+    /// <paramref name="meanwhile"/> runs between the two, with no engine, as whatever happens to the files while the game is closed.
+    /// </summary>
+    public void Relaunch(Action? meanwhile = null)
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
+        meanwhile?.Invoke();
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, IsDevelopmentBuild = Development, Input = Keys });
     }
 
@@ -39,7 +43,6 @@ public sealed class ProgressTestEngine : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -166,10 +166,13 @@ public class SaveFileFormatTests
 
         Assert.Empty(t.Errors);
         Assert.Equal((13, 13, 2), (PlayerData.missionLevel, PlayerData.highestLevelStory, PlayerData.highestLevelCareer));
-        Assert.Equal(new[] { CarType.Evac, CarType.TRACK3 }, pd.playerCars.Select(c => c.type));
-        Assert.Equal(3, pd.playerCars[0].engineUpgrade);
-        Assert.Same(pd.playerCars[0], pd.GetCurrentCar());
-        Assert.Equal(2950, pd.playerCars[1].price);
+        // The two stored vehicles keep what the file says; the list is made whole, one of each kind in kind order.
+        Assert.Equal(Enum.GetValues<CarType>(), pd.playerCars.Select(c => c.type));
+        var evac = pd.GetCarOfType(CarType.Evac)!;
+        Assert.Equal((3, 2, 1, 0, true), (evac.engineUpgrade, evac.brakeUpgrade, evac.steerUpgrade, evac.price, evac.bought));
+        Assert.Same(evac, pd.GetCurrentCar());
+        Assert.Equal(2950, pd.GetCarOfType(CarType.TRACK3)!.price);
+        Assert.False(pd.GetCarOfType(CarType.TRACK3)!.bought);
     }
 
     private static int CountOf(string s, string part)

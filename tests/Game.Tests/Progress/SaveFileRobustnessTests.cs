@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TaigaHaul.Progress;
 using TaigaHaul.Progress.Nrbf;
 
@@ -86,7 +87,8 @@ public class SaveFileRobustnessTests
         pd.SaveData();
         var cars = pd.playerCars;
 
-        File.WriteAllBytes(t.SavePath, Broken(kind));
+        // The file and every copy of it break together, so there is nothing to restore from.
+        foreach (var copy in Directory.GetFiles(t.DataDir, "playerDatav0_1.dat*")) File.WriteAllBytes(copy, Broken(kind));
         pd.LoadData();
 
         Assert.Equal(7, PlayerData.highestLevelStory);
@@ -150,16 +152,45 @@ public class SaveFileRobustnessTests
         byte[] good = File.ReadAllBytes(t.SavePath);
 
         // The temporary file cannot be created: the write fails before anything reaches the save.
-        string tmp = Path.Combine(t.DataDir, $".playerDatav0_1.dat.{Environment.ProcessId}.tmp");
+        string tmp = AtomicFile.TempPathFor(t.SavePath, Environment.ProcessId);
         Directory.CreateDirectory(tmp);
         PlayerData.highestLevelStory = 6;
-        var ex = Assert.ThrowsAny<Exception>(() => pd.SaveData());
-        Assert.True(ex is IOException or UnauthorizedAccessException, ex.ToString());
+        pd.SaveData();
+        Assert.StartsWith("Progress cannot be saved: ", ProgressStatus.Current.Message);
+        Assert.Contains(t.Errors, e => e.Contains("Progress cannot be saved"));
         Assert.Equal(good, File.ReadAllBytes(t.SavePath));
         Directory.Delete(tmp);
 
         pd.SaveData();
+        Assert.Null(ProgressStatus.Current.SaveFailure);
         Assert.True(SaveFile.TryDecode(File.ReadAllBytes(t.SavePath), out var back, out _));
         Assert.Equal(6, back.highestLevelStory);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
+
+    [LinuxFact]
+    public void APipeAtTheSavePathIsUnreadableNotAHangAndIsKeptAsideBeforeTheNextSave()
+    {
+        string? failure = null;
+        var run = new Thread(() =>
+        {
+            try
+            {
+                using var t = new ProgressTestEngine();
+                Prefs.SetInt(PlayerData.GoldKey, 10);
+                if (MakeFifo(t.SavePath, Convert.ToUInt32("644", 8)) != 0) { failure = "mkfifo failed: " + Marshal.GetLastPInvokeError(); return; }
+                var pd = t.CreatePlayerData();
+                if (!t.Errors.Any(e => e.Contains("could not be read"))) failure = "the pipe was not reported";
+                pd.SaveData();
+                if (!SaveFile.TryDecode(File.ReadAllBytes(t.SavePath), out _, out _)) failure = "no save was written in its place";
+                if (Directory.GetFiles(t.DataDir, "playerDatav0_1.dat.unreadable-*").Length != 1) failure = "the pipe was not kept aside";
+            }
+            catch (Exception ex) { failure = ex.ToString(); }
+        }) { IsBackground = true };
+        run.Start();
+        Assert.True(run.Join(TimeSpan.FromSeconds(30)), "loading the progress hung on a pipe at the save path");
+        Assert.Null(failure);
     }
 }

@@ -58,20 +58,37 @@ public class AudioManagerTests
     [Fact]
     public void The_clip_a_name_first_meant_in_the_run_is_kept_by_later_scenes()
     {
-        string name = "horn-" + Guid.NewGuid();
-        var first = SessionSounds.Clip(name, 0.1f);
+        using var engine = new Engine();
+        var first = SessionSounds.Clip("horn", 0.1f);
+        var later = SessionSounds.Clip("horn", 0.3f);
+        AudioManager? second = null;
+        engine.Scenes.Register("First", _ => { Manager(first); return new[] { 1f }; });
+        engine.Scenes.Register("Second", _ => { second = Manager(later); return new[] { 1f }; });
+        engine.Scenes.LoadNow("First");
+        engine.Tick(0.02f);
+        engine.Scenes.LoadNow("Second");
+        engine.Tick(0.02f);
+
+        Assert.Same(second, AudioManager.instance);
+        second!.PlaySound("horn");
+        Assert.Same(first, AudioManager.CurrentClip);
+    }
+
+    [Fact]
+    public void Another_run_starts_with_its_own_clips()
+    {
         using (var engine = new Engine())
         {
-            Manager(first);
+            Manager(SessionSounds.Clip("horn", 0.1f));
             engine.Tick(0.02f);
         }
         using (var engine = new Engine())
         {
-            var audio = Manager(SessionSounds.Clip(name, 0.3f));
+            var own = SessionSounds.Clip("horn", 0.3f);
+            var audio = Manager(own);
             engine.Tick(0.02f);
-            Assert.Same(audio, AudioManager.instance);
-            audio.PlaySound(name);
-            Assert.Same(first, AudioManager.CurrentClip);
+            audio.PlaySound("horn");
+            Assert.Same(own, AudioManager.CurrentClip);
         }
     }
 }

@@ -6,7 +6,6 @@ using TaigaHaul.Session;
 namespace Game.Tests.Session;
 
 /// <summary>The keys of the driving screen's buttons: on the buttons, apart from every other key, and in the help and the README.</summary>
-[Collection("Session")]
 public class HudKeysTests
 {
     private static readonly (string what, (KeyCode key, KeyCode pad) keys)[] HudKeys =

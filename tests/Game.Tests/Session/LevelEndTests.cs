@@ -5,7 +5,6 @@ using TaigaHaul.Session;
 
 namespace Game.Tests.Session;
 
-[Collection("Session")]
 public class LevelEndTests
 {
     [Theory]

@@ -9,7 +9,6 @@ namespace Game.Tests.Session;
 /// A level asked to start in a state it cannot play goes back to the menu with the reason, instead of standing
 /// there without a HUD or a way out; a vehicle that cannot be driven is swapped for one that can.
 /// </summary>
-[Collection("Session")]
 public class LevelStartFallbackTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using TaigaHaul.Progress;
 
 namespace Game.Tests.Session;
 
-[Collection("Session")]
 public class LevelStartTests
 {
     [Fact]

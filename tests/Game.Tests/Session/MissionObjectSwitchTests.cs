@@ -6,7 +6,6 @@ using TaigaHaul.Session;
 namespace Game.Tests.Session;
 
 /// <summary>The per-mission object switchers: which group a level shows, and the authoring commands that make the groups.</summary>
-[Collection("Session")]
 public class MissionObjectSwitchTests
 {
     private static SetObjActiveOnLevel Switcher(GameMode regime, int groups)
@@ -27,7 +26,6 @@ public class MissionObjectSwitchTests
     [InlineData(GameMode.Story, GameMode.Story, 1, 15, 1)]
     public void A_level_shows_only_the_group_of_the_mission_played_in_the_switchers_mode(GameMode regime, GameMode played, int mission, int groups, int shown)
     {
-        PlayerData.ResetClassState();
         using var engine = new Engine();
         PlayerData.GameMode = played;
         PlayerData.missionLevel = mission;
@@ -35,20 +33,17 @@ public class MissionObjectSwitchTests
         foreach (var g in s.setActiveObj) g!.SetActive(true);
         s.Init();
         for (int i = 0; i < groups; i++) Assert.Equal(i + 1 == shown, s.setActiveObj[i]!.activeSelf);
-        PlayerData.ResetClassState();
     }
 
     [Fact]
     public void An_empty_entry_shows_nothing_and_hides_the_rest()
     {
-        PlayerData.ResetClassState();
         using var engine = new Engine();
         PlayerData.missionLevel = 2;
         var s = Switcher(GameMode.Story, 3);
         s.setActiveObj[1] = null;
         s.Init();
         Assert.All(s.setActiveObj.Where(g => g != null), g => Assert.False(g!.activeSelf));
-        PlayerData.ResetClassState();
     }
 
     [Theory]

@@ -3,7 +3,6 @@ using TaigaHaul.Session;
 
 namespace Game.Tests.Session;
 
-[Collection("Session")]
 public class SceneFlowTests
 {
     private static void RunUntilLoaded(SessionFixture f, string marker)

@@ -4,13 +4,11 @@ using TaigaHaul.Session;
 
 namespace Game.Tests.Session;
 
-[Collection("Session")]
 public class SessionContentTests
 {
     [Fact]
     public void The_built_session_starts_a_mission_and_its_end_screens_work_from_their_buttons()
     {
-        PlayerData.ResetClassState();
         using var engine = new Engine();
         engine.Scenes.Register("Game", scene =>
         {
@@ -43,6 +41,5 @@ public class SessionContentTests
         menu.onClick.Invoke();
         for (int i = 0; i < 60 && SceneObject.Find("MenuMarker") is null; i++) engine.Tick(1f / 60f);
         Assert.NotNull(SceneObject.Find("MenuMarker"));
-        PlayerData.ResetClassState();
     }
 }

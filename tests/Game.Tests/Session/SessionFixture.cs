@@ -21,7 +21,6 @@ internal sealed class SessionFixture : IDisposable
 
     public SessionFixture()
     {
-        PlayerData.ResetClassState();
         Engine = new Engine(new EngineOptions { UrlOpener = Urls });
         Engine.Scenes.Register("Game", BuildGame);
         Engine.Scenes.Register("Menu", _ => { new SceneObject("MenuMarker"); return new[] { 1f }; });
@@ -146,6 +145,5 @@ internal sealed class SessionFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        PlayerData.ResetClassState();
     }
 }

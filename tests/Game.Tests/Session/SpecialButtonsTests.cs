@@ -6,7 +6,6 @@ using TaigaHaul.Session;
 namespace Game.Tests.Session;
 
 /// <summary>The special vehicle's own button coming back after the pause, and groups that stand at the origin when shown.</summary>
-[Collection("Session")]
 public class SpecialButtonsTests
 {
     [Theory]

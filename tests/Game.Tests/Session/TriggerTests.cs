@@ -6,7 +6,6 @@ using TaigaHaul.Towing;
 
 namespace Game.Tests.Session;
 
-[Collection("Session")]
 public class TriggerTests
 {
     private static BoxCollider Collider(string tag)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Ads;
+using TaigaHaul.Progress;
 
 namespace TaigaHaul.LiveOps;
 
@@ -27,10 +28,10 @@ public class PellAdsManager : Behaviour
     /// <summary>The SDK behind the manager; chosen by the settings when the manager wakes, unless set before.</summary>
     [NonSerialized] public AdsSdk? sdk;
 
-    [ThreadStatic] private static EngineLocal<PellAdsManager> instance;
+    private static PellAdsManager? instance { get => EngineInstance<PellAdsManager>.Value; set => EngineInstance<PellAdsManager>.Value = value; }
     [ThreadStatic] private static EngineLocal<AdsEvents> events;
 
-    public static PellAdsManager? Instance => instance.Value;
+    public static PellAdsManager? Instance => instance;
 
     /// <summary>A rewarded advert earned its reward.</summary>
     public static event Action IncentivizedComplited
@@ -85,7 +86,7 @@ public class PellAdsManager : Behaviour
         if (Instance is null)
         {
             DontDestroyOnLoad(sceneObject);
-            instance.Value = this;
+            instance = this;
         }
         else if (!ReferenceEquals(Instance, this))
         {
@@ -161,7 +162,7 @@ public class PellAdsManager : Behaviour
 
     public override void OnDestroy()
     {
-        if (!ReferenceEquals(instance.Value, this) || sdk is null) return;
+        if (!ReferenceEquals(instance, this) || sdk is null) return;
         sdk.Initialized -= OnSdkInitialized;
         sdk.InterstitialLoaded -= OnInterstitialLoadedEvent;
         sdk.InterstitialLoadFailed -= OnInterstitialFailedEvent;

@@ -22,20 +22,24 @@ public class DailyRewardScript : Behaviour
     public bool showAtStart = true;
     public bool showDebugPanel;
     public DailyRewardUIHandler? dailyRewardUIHandler;
-    [ThreadStatic] private static bool avaliable;
+    private static bool avaliable
+    {
+        get => DailyRewardCheck.Current?.avaliable ?? false;
+        set { if (DailyRewardCheck.Current is { } c) c.avaliable = value; }
+    }
     public int[] dailyRewardWeek = { 100, 200, 300, 400, 500, 600, 700 };
     /// <summary>The day taken as today: the local date at midnight when the component woke.</summary>
     public DateTime now;
 
-    [ThreadStatic] private static EngineLocal<DailyRewardScript> _instance;
+    private static DailyRewardScript? _instance { get => EngineInstance<DailyRewardScript>.Value; set => EngineInstance<DailyRewardScript>.Value = value; }
 
     /// <summary>The result of the last check.</summary>
     public static bool isDailyRewardAvaliable { get => avaliable; set => avaliable = value; }
 
     public static DailyRewardScript? instance
     {
-        get => _instance.Value ??= FindObjectOfType<DailyRewardScript>(true);
-        set => _instance.Value = value;
+        get => _instance ??= FindObjectOfType<DailyRewardScript>(true);
+        set => _instance = value;
     }
 
     public DateTime lastDailyReward
@@ -75,7 +79,7 @@ public class DailyRewardScript : Behaviour
     public override void Awake()
     {
         now = LocalClock.Today;
-        _instance.Value = this;
+        _instance = this;
         if (dailyRewardUIHandler is not null) DailyRewardUIHandler.instance = dailyRewardUIHandler;
     }
 

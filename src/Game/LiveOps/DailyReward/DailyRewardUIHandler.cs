@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pell.Utils;
+using TaigaHaul.Progress;
 
 namespace Pell.Plugins.DailyReward;
 
@@ -23,12 +24,12 @@ public class DailyRewardUIHandler : Behaviour
     /// <summary>The control the keyboard and pad start on when the panel opens.</summary>
     public Selectable? takeButton;
 
-    [ThreadStatic] private static EngineLocal<DailyRewardUIHandler> _instance;
+    private static DailyRewardUIHandler? _instance { get => EngineInstance<DailyRewardUIHandler>.Value; set => EngineInstance<DailyRewardUIHandler>.Value = value; }
 
     public static DailyRewardUIHandler? instance
     {
-        get => _instance.Value ??= FindObjectOfType<DailyRewardUIHandler>(true);
-        set => _instance.Value = value;
+        get => _instance ??= FindObjectOfType<DailyRewardUIHandler>(true);
+        set => _instance = value;
     }
 
     public override void Start()

@@ -17,12 +17,12 @@ public class RewardSpinScript : Behaviour
     public float delayCheck = 1f;
     public int itemNumber;
 
-    [ThreadStatic] private static EngineLocal<RewardSpinScript> _instance;
+    private static RewardSpinScript? _instance { get => EngineInstance<RewardSpinScript>.Value; set => EngineInstance<RewardSpinScript>.Value = value; }
 
     public static RewardSpinScript? instance
     {
-        get => _instance.Value ??= FindObjectOfType<RewardSpinScript>(true);
-        set => _instance.Value = value;
+        get => _instance ??= FindObjectOfType<RewardSpinScript>(true);
+        set => _instance = value;
     }
 
     public bool AdsAvailable => PellAdsManager.IsAvailableRewarded;
@@ -38,7 +38,7 @@ public class RewardSpinScript : Behaviour
 
     public override void Awake()
     {
-        _instance.Value = this;
+        _instance = this;
         if (rewardSpinUIHandler is not null)
         {
             RewardSpinUIHandler.instance = rewardSpinUIHandler;

@@ -23,13 +23,13 @@ public class RewardSpinUIHandler : Behaviour
     /// <summary>The panel's own close control; it waits while the wheel turns, so a paid spin always pays out.</summary>
     public Button? closeBtn;
 
-    [ThreadStatic] private static EngineLocal<RewardSpinUIHandler> _instance;
+    private static RewardSpinUIHandler? _instance { get => EngineInstance<RewardSpinUIHandler>.Value; set => EngineInstance<RewardSpinUIHandler>.Value = value; }
     [NonSerialized] private int subscriptions;
 
     public static RewardSpinUIHandler? instance
     {
-        get => _instance.Value ??= FindObjectOfType<RewardSpinUIHandler>(true);
-        set => _instance.Value = value;
+        get => _instance ??= FindObjectOfType<RewardSpinUIHandler>(true);
+        set => _instance = value;
     }
 
     private static bool Spinning => SpinWheel.instance is { spinning: true };

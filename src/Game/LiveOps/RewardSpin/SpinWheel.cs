@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using TaigaHaul.Progress;
 
 namespace Pell.Plugins.RewardSpin;
 
@@ -24,13 +25,13 @@ public class SpinWheel : Behaviour
     public List<AnimationCurve> animationCurves = new();
     public new RectTransform? transform;
 
-    [ThreadStatic] private static EngineLocal<SpinWheel> _instance;
+    private static SpinWheel? _instance { get => EngineInstance<SpinWheel>.Value; set => EngineInstance<SpinWheel>.Value = value; }
     [NonSerialized] public Random random = new();
 
     public static SpinWheel? instance
     {
-        get => _instance.Value ??= FindObjectOfType<SpinWheel>(true);
-        set => _instance.Value = value;
+        get => _instance ??= FindObjectOfType<SpinWheel>(true);
+        set => _instance = value;
     }
 
     /// <summary>The duration of the spin on its way (or the last one), seconds.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using TaigaHaul.Progress;
 
 namespace Assets.UTime;
 
@@ -18,7 +19,7 @@ public class UTime : Behaviour
     public const int TimeoutSeconds = 10;
     public const string NoServiceError = "No network time service is set (setting " + TimeServerKey + ")";
 
-    [ThreadStatic] private static EngineLocal<UTime> instance;
+    private static UTime? instance { get => EngineInstance<UTime>.Value; set => EngineInstance<UTime>.Value = value; }
 
     /// <summary>The time service's address, from the settings.</summary>
     public static string TimeServer => Prefs.GetString(TimeServerKey, "").Trim();
@@ -28,10 +29,10 @@ public class UTime : Behaviour
     {
         get
         {
-            if (instance.Value is { } alive) return alive;
+            if (instance is { } alive) return alive;
             var found = FindObjectOfType<UTime>();
-            instance.Value = found ?? new SceneObject("UTime").AddComponent<UTime>();
-            return instance.Value!;
+            instance = found ?? new SceneObject("UTime").AddComponent<UTime>();
+            return instance!;
         }
     }
 

@@ -1,6 +1,6 @@
 using Pell.Utils;
 
-namespace Game.Tests.Menus;
+namespace Game.Tests.Progress;
 
 public class SingletonTests
 {
@@ -74,5 +74,20 @@ public class SingletonTests
         Assert.Same(k, Keeper.Instance);
         Assert.False(ManagerA.IsActive);
         Assert.False(ManagerB.IsActive);
+    }
+
+    [Fact]
+    public void AManagerOfARunThatEndedIsNotTheNextRunsManager()
+    {
+        using (new Engine())
+        {
+            new SceneObject("a").AddComponent<ManagerA>();
+            Assert.True(ManagerA.IsActive);
+        }
+        using var next = new Engine();
+        Assert.False(ManagerA.IsActive);
+        var fresh = new SceneObject("fresh").AddComponent<ManagerA>();
+        Assert.Same(fresh, ManagerA.Instance);
+        Assert.Equal(1, fresh.setups);
     }
 }
