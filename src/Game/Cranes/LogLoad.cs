@@ -46,7 +46,7 @@ public static class LogLoad
             for (int i = 0; i < n; i++)
             {
                 var local = new Vector3(centre.X + x0 + i * r * 2.1f, frameTop + r + 0.02f + row * r * 1.85f, centre.Z);
-                bodies.Add(MakeLog(t, area, t.TransformPoint(local), t.rotation, r, length - 0.1f, bodies.Count));
+                bodies.Add(MakeLog(area, t.TransformPoint(local), t.rotation, r, length - 0.1f, bodies.Count));
             }
         }
         return bodies;
@@ -58,7 +58,8 @@ public static class LogLoad
         o.AddComponent<BoxCollider>().size = size;
     }
 
-    private static Rigidbody MakeLog(Transform truck, Transform area, Vector3 at, Quaternion rotation, float radius, float length, int i)
+    /// <summary>One free log, tagged as cargo, that loses a haul when it touches the ground; it lies under <paramref name="area"/>.</summary>
+    public static Rigidbody MakeLog(Transform area, Vector3 at, Quaternion rotation, float radius, float length, int i)
     {
         var o = new SceneObject("Log " + i) { tag = LogTrigger.CargoTag };
         o.transform.SetPositionAndRotation(at, rotation);
