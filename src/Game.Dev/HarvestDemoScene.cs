@@ -41,7 +41,6 @@ public sealed class HarvestDemo : Behaviour
         var input = Engine.Current!.Input;
         clock += Time.deltaTime;
         gm.tutorialLogging?.SetActive(false);
-        if (phase >= 1) Watch(truck);
         switch (phase)
         {
             case 0 when clock > 0.2f:
@@ -69,13 +68,18 @@ public sealed class HarvestDemo : Behaviour
         }
     }
 
+    public override void LateUpdate()
+    {
+        if (phase >= 1 && GameManager.instance?.playerTransform is { } truck) Watch(truck);
+    }
+
     /// <summary>A camera beside the stand, looking at the head from outside it.</summary>
     private static void Watch(Transform truck)
     {
-        if (Camera.main is not { } cam) return;
-        if (cam.GetComponent<Platform.Vehicles.ChaseCamera>() is { } chase) chase.enabled = false;
+        if (FindObjectsOfType<Camera>().FirstOrDefault(c => c.isActiveAndEnabled) is not { } cam) return;
+        foreach (var chase in FindObjectsOfType<Platform.Vehicles.ChaseCamera>()) chase.enabled = false;
         var head = truck.Find("BoomBase/Boom1/Boom2/Head")!.position;
-        cam.transform.position = head + new Vector3(-3f, 5f, -10f);
+        cam.transform.position = head + new Vector3(-9f, 2.5f, -6f);
         cam.transform.LookAt(head + new Vector3(0f, -1.5f, 0f));
     }
 
