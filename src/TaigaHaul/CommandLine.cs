@@ -8,7 +8,8 @@ public static class CommandLine
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
         "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
-        "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]";
+        "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]" +
+        " [--stage village|waiting|elk|fence  (with --dev)]";
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -63,6 +64,10 @@ public static class CommandLine
                     if (Value() is not { } spot || !TryParseSpot(spot, out var where))
                     { error = "--at needs X,Z[,YAW[,THROTTLE]]: metres east and north on the map, the heading in degrees, a throttle from -1 to 1 held from then on"; return o; }
                     o.At = where; break;
+                case "--stage":
+                    if (Value() is not { } st || Array.IndexOf(Dev.TrafficStage.Names, st) < 0)
+                    { error = $"--stage needs one of: {string.Join(", ", Dev.TrafficStage.Names)}"; return o; }
+                    o.Stage = st; break;
                 default:
                     error = $"{flag}: unknown flag";
                     return o;
@@ -72,6 +77,7 @@ public static class CommandLine
         // Ending a mission by itself is for pictures and checks of the end screens, never for a player's build.
         else if (o.AutoEnd is not null && !o.Dev) error = "--auto-end is a development flag; add --dev";
         else if (o.At is not null && !o.Dev) error = "--at is a development flag; add --dev";
+        else if (o.Stage is not null && !o.Dev) error = "--stage is a development flag; add --dev";
         return o;
     }
 

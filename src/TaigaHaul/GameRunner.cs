@@ -84,6 +84,7 @@ public static class GameRunner
                 float dt = o.FixedDt ?? (window?.FrameSeconds ?? 1f / 60f);
                 AutoEnd.BeforeFrame(o, frame);
                 DevPlacement.BeforeFrame(o, frame);
+                TrafficStage.BeforeFrame(o.Stage, frame);
                 engine.Tick(dt);
                 frame++;
                 if (window is not null)

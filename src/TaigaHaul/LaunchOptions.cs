@@ -23,4 +23,6 @@ public sealed class LaunchOptions
     /// and, when given, the throttle (−1..1) it is driven with from then on instead of the devices.
     /// </summary>
     public (float x, float z, float yaw, float? throttle)? At;
+    /// <summary>Development only: a scene of traffic, NPCs or breakables set up in the level for a picture.</summary>
+    public string? Stage;
 }

@@ -35,25 +35,9 @@ public static class DesktopBindings
         foreach (var (axis, neg, pos) in Keys) engine.Input.Bind(axis, neg, pos);
     }
 
-    /// <summary>The rows of the controls help: keys, then what they do.</summary>
-    public static IReadOnlyList<(string keys, string what)> HelpRows() => new[]
-    {
-        // Driving keys belong to the vehicle controller and the input axes, which read them directly.
-        ("W / Up", "Accelerate"),
-        ("S / Down", "Brake, then reverse"),
-        ("A D / Left Right", "Steer"),
-        ("Space", "Handbrake"),
-        ("E / Q", "Gear up / gear down"),
-        ($"{KeyName(DiffLock.key)} / {KeyName(LowGear.key)}", "Differential lock / low gear"),
-        ("L / H", "Headlights / horn"),
-        ("T", "Tow mode"),
-        ($"{KeyName(Rescue.key)}, {KeyName(RescuePay.key)}", "Rescue for 200 gold, pay"),
-        ("Z X / F G", "Harvester: swing the boom / lift it"),
-        ("B N / C V", "Harvester: fold the boom / tilt the head"),
-        ($", . / {KeyName(Harvest.key)}", "Harvester: open (drop the trunk) / close the claws, fell the tree"),
-        ("Esc", "Pause, back"),
-        ("Gamepad", "Left stick steers, triggers drive and brake"),
-    };
+    /// <summary>The rows of the controls help, keys then what they do, read from the running engine's bindings.</summary>
+    public static IReadOnlyList<(string keys, string what)> HelpRows() =>
+        Engine.Current is { } engine ? Menus.ControlsHelp.Rows(engine) : Array.Empty<(string, string)>();
 
     /// <summary>A key as it is printed on the keyboard.</summary>
     public static string KeyName(KeyCode key) => key switch

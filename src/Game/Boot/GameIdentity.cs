@@ -8,8 +8,12 @@ public static class GameIdentity
     public const string Version = "0.1";
     /// <summary>The folder name under the user's data and settings folders.</summary>
     public const string FolderName = "TaigaHaul";
-    /// <summary>The rate prompt's store page; the identifier (perhaps a stored override) goes in its place, escaped.</summary>
-    public const string StoreUrl = "https://play.google.com/store/apps/details?id=" + AppInfo.IdentifierPlaceholder;
+    /// <summary>
+    /// The game's own page, which the rate prompt and the settings' rate and share links open: a desktop game has
+    /// no phone store. The stored "StoreUrl" setting replaces it (a store listing, say); an identifier placeholder
+    /// in that setting gets the identifier, escaped.
+    /// </summary>
+    public const string StoreUrl = "https://taigahaul.com/";
 
     /// <summary>Puts the game's name, identifier, version and store page on engine options.</summary>
     public static EngineOptions Apply(EngineOptions options)

@@ -10,6 +10,11 @@ public class ButtonLevel : Behaviour
     public SceneObject? lockIcon;
     public Image? img;
     public Text? LevelText;
+    /// <summary>The job's name under its number; shown only on an open tile.</summary>
+    public Text? NameText;
+    /// <summary>The tick of a job already won.</summary>
+    public SceneObject? wonMark;
+    public bool Won { get; private set; }
     public Button? btn;
     public bool Opened;
 
@@ -27,7 +32,9 @@ public class ButtonLevel : Behaviour
                 img.color = value ? openColor : closedColor;
             }
             if (LevelText is not null) LevelText.enabled = value;
+            if (NameText is not null) NameText.enabled = value;
             lockIcon?.SetActive(!value);
+            wonMark?.SetActive(value && Won);
         }
     }
 
@@ -36,6 +43,7 @@ public class ButtonLevel : Behaviour
         this.Level = Level;
         btn = GetComponent<Button>();
         LevelText = GetComponentInChildren<Text>(true);
+        Won = false;
         img = GetComponent<Image>();
         btn?.onClick.AddListener(() => mc.LoadLevel(Level));
         string number = Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -43,5 +51,13 @@ public class ButtonLevel : Behaviour
         sceneObject.name = number;
         transform.localScale = System.Numerics.Vector3.One;
         Open = false;
+    }
+
+    /// <summary>Names the job and marks it won (a won job is always open: the next one was reached through it).</summary>
+    public void SetJob(string? name, bool won)
+    {
+        if (NameText is not null) NameText.text = name ?? "";
+        Won = won;
+        wonMark?.SetActive(Opened && won);
     }
 }

@@ -59,6 +59,16 @@ public static class GarageLayout
         MenuStyle.Box("Coin", priceTag.transform, MenuStyle.Gold, MenuStyle.MiddleLeft, new Vector2(175, 0), new Vector2(40, 40)).raycastTarget = false;
         garage.CostText = MenuStyle.Label("Price", priceTag.transform, "0", 44, MenuStyle.MiddleRight, new Vector2(-25, 0), new Vector2(180, 70), TextAnchor.MiddleRight, MenuStyle.Gold);
         garage.buyTextObject = priceTag.sceneObject;
+        // Why BUY did nothing: over the price, where the player is looking when they press it.
+        var refusal = MenuStyle.Box("BuyRefusal", c, MenuStyle.Dialog, MenuStyle.BottomRight, new Vector2(-40, 300), new Vector2(820, 110));
+        refusal.raycastTarget = false;
+        garage.refusalText = MenuStyle.Label("BuyRefusalText", refusal.transform, "", 32, MenuStyle.Center, Vector2.Zero, new Vector2(780, 100),
+            TextAnchor.MiddleCenter, MenuStyle.TextLight);
+        garage.refusalText.resizeTextForBestFit = true;
+        garage.refusalText.resizeTextMinSize = 22;
+        garage.refusalText.resizeTextMaxSize = 32;
+        garage.refusalLine = refusal.sceneObject;
+        refusal.sceneObject.SetActive(false);
         garage.upgradesButton = MenuStyle.Button("UpgradesButton", c, "UPGRADES", MenuStyle.BottomRight, new Vector2(-490, 40), new Vector2(360, 140), null, MenuStyle.ButtonFace, 44);
         garage.earnButtonGarage = MenuStyle.Button("EarnButton", c, "FREE GOLD", MenuStyle.TopRight, new Vector2(-40, -150), new Vector2(300, 80), null, MenuStyle.AccentDark, 32);
         garage.cheatButton = MenuStyle.Button("CheatButton", c, "+10000", MenuStyle.TopRight, new Vector2(-40, -250), new Vector2(300, 80), garage.ClickButtonCheat, new Color(0.5f, 0.1f, 0.1f), 32).sceneObject;

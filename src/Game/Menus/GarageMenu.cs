@@ -32,6 +32,9 @@ public class GarageMenu : Behaviour
     public int countCar;
     public PlayerCar? playerCurrentCar;
     public MenuController? menu;
+    /// <summary>Says why a purchase was refused; hidden again when another vehicle is shown.</summary>
+    public SceneObject? refusalLine;
+    public Text? refusalText;
     public Color affordableColor = new(1f, 0.83f, 0.25f), unaffordableColor = new(0.95f, 0.3f, 0.25f);
 
     private static List<PlayerCar> Cars => PlayerData.instance?.playerCars ?? new List<PlayerCar>();
@@ -105,6 +108,7 @@ public class GarageMenu : Behaviour
             numberCar = (int)menu.carType;
             SetCurrentCar();
         }
+        refusalLine?.SetActive(false);
         foreach (var view in CarList) if (view) view.sceneObject.SetActive(false);
         if (numberCar >= 0 && numberCar < CarList.Count)
         {
@@ -152,7 +156,11 @@ public class GarageMenu : Behaviour
         var onShow = numberCar >= 0 && numberCar < Cars.Count ? Cars[numberCar] : null;
         if (PlayerData.GameMode == GameMode.Career && !fixedVehicle && onShow is not null && !onShow.bought)
         {
-            if (PlayerData.Gold < onShow.price) return;
+            if (PlayerData.Gold < onShow.price)
+            {
+                ShowRefusal(RefusalMessage(onShow.price, PlayerData.Gold));
+                return;
+            }
             onShow.bought = true;
             PlayerData.Gold -= onShow.price;
             ShowSelectCar();
@@ -165,6 +173,16 @@ public class GarageMenu : Behaviour
         ProgressSaver.Save();
         Loading.LoadLevel("Game");
         if (CarList.Count > 0 && numberCar >= 0 && numberCar < CarList.Count) menu.carType = CarList[numberCar].type;
+    }
+
+    /// <summary>What the player reads when the gold does not reach the price.</summary>
+    public static string RefusalMessage(int price, int gold) => string.Create(CultureInfo.InvariantCulture,
+        $"Not enough gold: this truck costs {price}, you have {gold}. Win jobs to earn the other {price - gold}.");
+
+    private void ShowRefusal(string text)
+    {
+        if (refusalText is not null) refusalText.text = text;
+        refusalLine?.SetActive(true);
     }
 
     public void UpdateValues()

@@ -53,7 +53,7 @@ public static class GarageStage
         var cars = SceneObject.Create("GarageCars", table.transform, new Vector3(0, 0.06f, 0));
         foreach (CarType type in Enum.GetValues<CarType>())
         {
-            var model = GarageModels.Build(type, cars.transform, m);
+            var model = GarageModels.Build(type, cars.transform);
             var view = model.AddComponent<CarView>();
             view.type = type;
             view.view = model.transform.Find("Body")?.sceneObject!;
@@ -97,7 +97,7 @@ public static class GarageStage
         var yard = SceneObject.Create("Yard", parent, YardOrigin);
         ShapeMesh.Part("Ground", yard.transform, ShapeMesh.Box(new Vector3(160, 0.2f, 160), new Color(0.78f, 0.8f, 0.82f)), new Vector3(0, -0.1f, 0), m);
         ShapeMesh.Part("Road", yard.transform, ShapeMesh.Box(new Vector3(7, 0.05f, 160), new Color(0.42f, 0.36f, 0.3f)), new Vector3(2, 0.02f, 0), m);
-        var truck = GarageModels.Build(CarType.TRACK2, yard.transform, m);
+        var truck = GarageModels.Build(CarType.TRACK2, yard.transform);
         truck.transform.localPosition = new Vector3(2f, 0f, 2f);
         truck.transform.localRotation = Mathf.Euler(0, -150, 0);
         var rng = new Random(7);

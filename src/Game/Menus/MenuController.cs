@@ -162,7 +162,14 @@ public class MenuController : Behaviour
         int count = SelectedGameMode == GameMode.Career ? CountLevelsInCareerMode : CountLevelsInStoryMode;
         count = Math.Clamp(count, 0, lvl_buttons.Count);
         int reached = OpenAllLevel ? count : PlayerData.HighestLevel;
-        for (int i = 0; i < count; i++) lvl_buttons[i].Open = i < reached;
+        // A job below the highest one reached has been won: the next one opens only by winning it.
+        int won = PlayerData.HighestLevel - 1;
+        var names = JobNames.For(SelectedGameMode);
+        for (int i = 0; i < lvl_buttons.Count; i++)
+        {
+            if (i < count) lvl_buttons[i].Open = i < reached;
+            lvl_buttons[i].SetJob(i < names.Length ? names[i] : null, i < count && i < won);
+        }
     }
 
     public void LoadLevel(int lvl)

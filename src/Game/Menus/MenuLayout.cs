@@ -115,20 +115,28 @@ public static class MenuLayout
     {
         var t = steering.transform;
         MenuStyle.Box("Shade", t, MenuStyle.Panel, MenuStyle.Center, Vector2.Zero, new Vector2(1500, 640));
-        Heading(t, "HOW DO YOU WANT TO STEER?", "You can change it later in Settings");
+        Heading(t, "HOW DO YOU WANT TO STEER?", "Keys and a gamepad always steer. You can change it later in Settings");
         BackButton(t);
-        string[] labels = { "STEERING WHEEL", "TILT", "BUTTONS" };
-        string[] notes = { "Drag the on-screen wheel", "Lean a stick or the device", "Left and right arrows" };
-        for (int i = 0; i < 3; i++)
+        // Keyboard first: that is how most play at a desk. The stored values stay those of the steering types.
+        (int type, string label, string note)[] choices =
         {
-            int type = i + 1;
-            var b = MenuStyle.Button("Steering" + type, t, labels[i], MenuStyle.Center, new Vector2(-470 + 470 * i, 20), new Vector2(420, 300),
+            (2, "KEYBOARD OR PAD", "A D, the arrow keys or a stick; nothing on screen"),
+            (1, "MOUSE WHEEL", "Drag an on-screen steering wheel with the mouse"),
+            (3, "MOUSE ARROWS", "Hold on-screen < and > buttons with the mouse"),
+        };
+        for (int i = 0; i < choices.Length; i++)
+        {
+            int type = choices[i].type;
+            var b = MenuStyle.Button("Steering" + type, t, choices[i].label, MenuStyle.Center, new Vector2(-470 + 470 * i, 20), new Vector2(420, 300),
                 () =>
                 {
                     PlayerData.Ensure().SetSteeringType(type);
                     MenuNavigation.Open(mode.sceneObject);
                 }, fontSize: 40);
-            MenuStyle.Label("Note", b.transform, notes[i], 28, MenuStyle.BottomCenter, new Vector2(0, 30), new Vector2(400, 50), color: MenuStyle.TextDim);
+            var note = MenuStyle.Label("Note", b.transform, choices[i].note, 28, MenuStyle.BottomCenter, new Vector2(0, 20), new Vector2(380, 90), color: MenuStyle.TextDim);
+            note.resizeTextForBestFit = true;
+            note.resizeTextMinSize = 20;
+            note.resizeTextMaxSize = 28;
             if (i == 0) steering.firstSelected = b;
         }
     }
@@ -192,7 +200,24 @@ public static class MenuLayout
         var tints = MenuStyle.Tints(Color.white);
         tints.disabledColor = Color.white;
         button.colors = tints;
+        // The number sits in the upper part of the tile, the job's name under it.
+        var number = button.GetComponentInChildren<Text>(true)!;
+        number.rectTransform.Place(MenuStyle.TopCenter, new Vector2(0, -10), new Vector2(200, 80));
+        number.fontSize = 56;
         var bl = button.sceneObject.AddComponent<ButtonLevel>();
+        bl.NameText = MenuStyle.Label("JobName", button.transform, "", 26, MenuStyle.BottomCenter, new Vector2(0, 10), new Vector2(204, 66),
+            TextAnchor.MiddleCenter, MenuStyle.TextLight);
+        bl.NameText.resizeTextForBestFit = true;
+        bl.NameText.resizeTextMinSize = 16;
+        bl.NameText.resizeTextMaxSize = 26;
+        bl.NameText.raycastTarget = false;
+        var tick = MenuStyle.Box("WonMark", button.transform, MenuStyle.Go, MenuStyle.TopRight, new Vector2(-8, -8), new Vector2(48, 48));
+        tick.raycastTarget = false;
+        var tickText = MenuStyle.Label("Tick", tick.transform, "\u2713", 36, MenuStyle.Center, Vector2.Zero, new Vector2(48, 48), TextAnchor.MiddleCenter, MenuStyle.TextLight);
+        tickText.fontStyle = FontStyle.Bold;
+        tickText.raycastTarget = false;
+        tick.sceneObject.SetActive(false);
+        bl.wonMark = tick.sceneObject;
         bl.openColor = MenuStyle.ButtonFace;
         bl.closedColor = MenuStyle.Closed;
         var lockIcon = SceneObject.CreateUI("Lock", button.transform);
@@ -221,6 +246,8 @@ public static class MenuLayout
 
         MenuStyle.Label("FullScreenLabel", box, "Full screen", 40, MenuStyle.TopLeft, new Vector2(70, -310), new Vector2(360, 70), TextAnchor.MiddleLeft);
         panel.fullScreenToggle = MakeToggle("FullScreenToggle", box, "", new Vector2(440, -310), new Vector2(70, 70), null);
+        MenuStyle.Label("PointerControlsLabel", box, "Pedals on screen always", 34, MenuStyle.TopLeft, new Vector2(560, -310), new Vector2(400, 70), TextAnchor.MiddleLeft);
+        panel.pointerControlsToggle = MakeToggle("PointerControlsToggle", box, "", new Vector2(970, -310), new Vector2(70, 70), null);
 
         MenuStyle.Label("SteeringLabel", box, "Steering", 40, MenuStyle.TopLeft, new Vector2(70, -420), new Vector2(360, 70), TextAnchor.MiddleLeft);
         var group = box.sceneObject.AddComponent<ToggleGroup>();
@@ -294,12 +321,12 @@ public static class MenuLayout
         var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1300, 1000)).transform;
         MenuStyle.Label("Heading", box, "CONTROLS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1200, 100)).fontStyle = FontStyle.Bold;
         // The keys come from the bindings the game uses, so the help cannot drift from them.
-        var rows = Boot.DesktopBindings.HelpRows();
+        var rows = Engine.Current is { } engine ? ControlsHelp.Rows(engine) : new List<(string keys, string what)>();
         for (int i = 0; i < rows.Count; i++)
         {
-            float y = -150 - 56 * i;
-            MenuStyle.Label("Keys" + i, box, rows[i].keys, 34, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 56), TextAnchor.MiddleLeft, MenuStyle.Accent);
-            MenuStyle.Label("What" + i, box, rows[i].what, 34, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 56), TextAnchor.MiddleLeft);
+            float y = -150 - 50 * i;
+            MenuStyle.Label("Keys" + i, box, rows[i].keys, 32, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 50), TextAnchor.MiddleLeft, MenuStyle.Accent);
+            MenuStyle.Label("What" + i, box, rows[i].what, 32, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 50), TextAnchor.MiddleLeft);
         }
         help.firstSelected = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);

@@ -9,6 +9,8 @@ public class SettingsPanel : Behaviour
     public Slider? volumeSlider;
     public Text? volumeText;
     public Toggle? fullScreenToggle;
+    /// <summary>Keeps the on-screen pedals and steering up while the keyboard drives too.</summary>
+    public Toggle? pointerControlsToggle;
     /// <summary>One toggle per steering type, in type order (1, 2, 3).</summary>
     public Toggle[] steeringToggles = Array.Empty<Toggle>();
 
@@ -19,6 +21,7 @@ public class SettingsPanel : Behaviour
         Wire();
         volumeSlider?.SetValueWithoutNotify(MenuSettings.Volume);
         fullScreenToggle?.SetIsOnWithoutNotify(MenuSettings.FullScreen);
+        pointerControlsToggle?.SetIsOnWithoutNotify(MenuSettings.PointerControlsAlways);
         int type = MenuSettings.SteeringType;
         for (int i = 0; i < steeringToggles.Length; i++) steeringToggles[i]?.SetIsOnWithoutNotify(i + 1 == type);
         ShowVolume();
@@ -30,11 +33,18 @@ public class SettingsPanel : Behaviour
         wired = true;
         volumeSlider?.onValueChanged.AddListener(SetVolume);
         fullScreenToggle?.onValueChanged.AddListener(SetFullScreen);
+        pointerControlsToggle?.onValueChanged.AddListener(on => MenuSettings.PointerControlsAlways = on);
         for (int i = 0; i < steeringToggles.Length; i++)
         {
             int type = i + 1;
             steeringToggles[i]?.onValueChanged.AddListener(on => { if (on) SetSteering(type); });
         }
+    }
+
+    // F11 may switch the window while the screen is open; the box follows it.
+    public override void Update()
+    {
+        if (fullScreenToggle is not null && fullScreenToggle.isOn != MenuSettings.FullScreen) fullScreenToggle.SetIsOnWithoutNotify(MenuSettings.FullScreen);
     }
 
     public void SetVolume(float value)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Platform.Vehicles;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
+using TaigaHaul.Traffic;
 using TaigaHaul.Vehicles;
 using TaigaHaul.World;
 
@@ -43,6 +44,8 @@ public static class GameScene
         yield return 0.98f;
         var session = SessionContent.Build(points, cars);
         session.resPoints = info.rescuePoints.ToArray();
+        // Traffic, walkers and animals, and the things by the roads: they need the session's pool and vehicles.
+        TrafficContent.Build(info, session, cars);
         yield return 1f;
     }
 

@@ -10,6 +10,9 @@ namespace TaigaHaul.Session;
 /// </summary>
 public static class PausePanel
 {
+    /// <summary>Pauses a running level and, on the panel, resumes it.</summary>
+    public const KeyCode PauseKey = KeyCode.Escape;
+
     public sealed record Parts(Popup popup, Button pauseButton, Button resume, Button restart, Button menu, UpgradeController2 upgrades);
 
     /// <param name="canvas">The level's canvas; the panel covers it.</param>
@@ -41,12 +44,12 @@ public static class PausePanel
         var rb = holder.AddComponent<ResumeButton>();
         rb.resumeButton = resume;
         resume.onClick.AddPersistentCall(popup, nameof(Popup.Close));
-        Hotkey(resume, KeyCode.Escape, KeyCode.JoystickButton7);
+        Hotkey(resume, PauseKey, KeyCode.JoystickButton7);
 
         var pauseButton = Button.Create("PauseButton", hud, "II", Panel, 44);
         pauseButton.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(110f, 110f));
         pauseButton.onClick.AddPersistentCall(popup, nameof(Popup.Show));
-        Hotkey(pauseButton, KeyCode.Escape, KeyCode.JoystickButton7).onlyWhileRunning = true;
+        Hotkey(pauseButton, PauseKey, KeyCode.JoystickButton7).onlyWhileRunning = true;
         return new Parts(popup, pauseButton, resume, restart, menu, upgrades);
     }
 

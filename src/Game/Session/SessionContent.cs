@@ -39,6 +39,8 @@ public static class SessionContent
         foreach (var g in new[] { common, commonCar, towGui, towCar, loggingGui, loggingCar }) g.SetActive(false);
         // Pedals, steering, handbrake, lights, Tow and the speedometer for mouse players; they work the driven truck.
         var dashboard = DashboardPanel.Build(commonCar.transform);
+        // The pedals and the steering show while the player drives with the mouse, or always when the setting says so.
+        if (dashboard.GetComponent<DashboardPointerControls>() is { } pointerControls) pointerControls.alwaysShow = Menus.MenuSettings.PointerControlsAlways;
         // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
         var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);

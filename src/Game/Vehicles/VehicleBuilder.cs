@@ -19,8 +19,26 @@ public static class VehicleBuilder
     /// <summary>The headlights' near beam: how far it reaches (m), how bright it is, how far it dips (degrees).</summary>
     public const float NearBeamRange = 60f, NearBeamIntensity = 4f, NearBeamDip = 3f;
 
-    /// <param name="drivable">False for the broken cars: a model, wheels and lamps, without controller, cockpit or loads.</param>
-    public static SceneObject Build(VehicleBlueprint s, bool drivable = true)
+    /// <summary>
+    /// The look of a vehicle and nothing else: body, cab, what rides behind the cab, wheels and lamps, from the very
+    /// parts the drivable vehicle is built of, so a show model (the garage's) is the truck the level drives.
+    /// </summary>
+    public static SceneObject BuildModel(VehicleBlueprint s)
+    {
+        var look = BuildLook(s, drivable: true);
+        BuildLamps(look.root.transform, s, look.cabFront, look.cabBottom, -s.length * 0.5f);
+        return look.root;
+    }
+
+    private sealed class Look
+    {
+        public required SceneObject root;
+        public required List<VehicleWheel> wheels;
+        public float cabFront, cabBottom;
+        public (Vector3 centre, Vector2 size) loadSpot;
+    }
+
+    private static Look BuildLook(VehicleBlueprint s, bool drivable)
     {
         var root = new SceneObject(s.name) { tag = drivable ? "Player" : "CarToEvacuate" };
         var t = root.transform;
@@ -55,6 +73,19 @@ public static class VehicleBuilder
                     handbrake = a >= s.steeredAxles,
                 });
             }
+        return new Look { root = root, wheels = entries, cabFront = cabFront, cabBottom = cabBottom, loadSpot = loadSpot };
+    }
+
+    /// <param name="drivable">False for the broken cars: a model, wheels and lamps, without controller, cockpit or loads.</param>
+    public static SceneObject Build(VehicleBlueprint s, bool drivable = true)
+    {
+        var look = BuildLook(s, drivable);
+        var root = look.root;
+        var t = root.transform;
+        var entries = look.wheels;
+        var loadSpot = look.loadSpot;
+        float cabFront = look.cabFront, cabBottom = look.cabBottom;
+        float rear = -s.length * 0.5f;
 
         if (!drivable)
         {

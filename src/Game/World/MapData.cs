@@ -27,6 +27,10 @@ public sealed class MapData
     public readonly List<MapZone> zones = new();
     public readonly List<MapWaypoint> waypoints = new();
     public readonly List<HarvestStand> stands = new();
+    /// <summary>Paths for walkers and animals (village sidewalks, forest glades); indices are into this list.</summary>
+    public readonly List<MapWaypoint> footpaths = new();
+    /// <summary>Breakable props and rammable trees along the roads.</summary>
+    public readonly List<RoadsideSpot> roadside = new();
 
     public MapData()
     {

@@ -38,6 +38,8 @@ public static class MapGenerator
         map.terrain.colorMap = TerrainPainter.Paint(map);
         yield return 0.65f;
         ForestPlanter.Plant(map, rng);
+        FootpathPlanner.Plan(map);
+        RoadsidePlanner.Plan(map);
         yield return 1f;
     }
 

@@ -21,6 +21,8 @@ public sealed class MapInfo : Component
     [NonSerialized] public readonly List<SceneObject> harvestStands = new();
     /// <summary>Where the rescue puts a stuck truck back: every place and along the roads.</summary>
     [NonSerialized] public readonly List<Transform> rescuePoints = new();
+    /// <summary>Footpath nodes (tagged "Node" too), index for index with <see cref="MapData.footpaths"/>.</summary>
+    [NonSerialized] public readonly List<SceneObject> footpaths = new();
 
     /// <summary>The map of the loaded scene, if one is built.</summary>
     public static MapInfo? Current => FindObjectOfType<MapInfo>();
@@ -39,4 +41,8 @@ public sealed class MapInfo : Component
     /// <summary>The successors of a waypoint as scene objects (what a waypoint's link list would hold).</summary>
     public SceneObject[] Successors(int waypoint) =>
         data.waypoints[waypoint].next.Select(i => waypoints[i]).ToArray();
+
+    /// <summary>The neighbours of a footpath node as scene objects.</summary>
+    public SceneObject[] FootpathSuccessors(int node) =>
+        data.footpaths[node].next.Select(i => footpaths[i]).ToArray();
 }

@@ -141,6 +141,18 @@ public static class MapSceneBuilder
             info.waypoints.Add(o);
             if (w.isSpawn) info.spawnPoints.Add(o);
         }
+        // Walkers and animals find their paths by the same tag; each node faces its first neighbour.
+        var paths = new SceneObject("Footpaths");
+        paths.transform.SetParent(root, false);
+        foreach (var w in map.footpaths)
+        {
+            var o = new SceneObject($"Path {w.index:D4}") { tag = "Node" };
+            o.transform.SetParent(paths.transform, false);
+            var ahead = w.next.Count > 0 ? map.footpaths[w.next[0]].position - w.position : Vector3.UnitZ;
+            ahead.Y = 0;
+            o.transform.SetPositionAndRotation(w.position, Mathf.LookRotation(ahead.LengthSquared() > 1e-6f ? ahead : Vector3.UnitZ));
+            info.footpaths.Add(o);
+        }
     }
 
     private static SceneObject Static(Transform parent, string name, Mesh? mesh, Material material)

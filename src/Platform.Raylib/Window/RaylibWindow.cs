@@ -5,7 +5,7 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// The desktop window: a resizable, vsynced Raylib window that draws the engine's scene, then the screen painters
-/// (the UI), reads the player's input, switches full screen with F11 or the engine's wish, and writes screenshots.
+/// (the UI), reads the player's input, follows the engine's full-screen wish (F11 or the game's setting), and writes screenshots.
 /// </summary>
 public sealed class RaylibWindow : IWindow
 {
@@ -48,7 +48,6 @@ public sealed class RaylibWindow : IWindow
     public void Render(Engine engine)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (engine.Input.State.GetKeyDown(KeyCode.F11)) engine.WantFullScreen = !engine.WantFullScreen;
         ApplyFullScreen(engine.WantFullScreen);
         var (w, h) = ScreenSize;
         RL.BeginDrawing();

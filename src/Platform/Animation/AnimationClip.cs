@@ -70,7 +70,8 @@ public sealed class AnimationClip : IAsset
     private static void Apply(Transform t, string property, float v)
     {
         int dot = property.LastIndexOf('.');
-        string family = dot < 0 ? property : property[..dot];
+        // A span, not a substring: every curve is applied every frame.
+        var family = dot < 0 ? property.AsSpan() : property.AsSpan(0, dot);
         char axis = dot < 0 ? ' ' : property[^1];
         switch (family)
         {

@@ -60,7 +60,9 @@ public sealed class Animator : Behaviour
     private bool Known(string n, AnimatorControllerParameterType type)
     {
         EnsureBound();
-        var p = runtimeAnimatorController?.parameters.FirstOrDefault(x => x.name == n);
+        AnimatorControllerParameter? p = null;
+        if (runtimeAnimatorController is { } ctl)
+            foreach (var x in ctl.parameters) if (x.name == n) { p = x; break; }
         if (p is null) { Log.Warning($"Animator on '{name}': parameter '{n}' does not exist"); return false; }
         bool numeric = type is AnimatorControllerParameterType.Float or AnimatorControllerParameterType.Int;
         bool pNumeric = p.type is AnimatorControllerParameterType.Float or AnimatorControllerParameterType.Int;
@@ -174,10 +176,17 @@ public sealed class Animator : Behaviour
             else clip.FireEvents(sceneObject, Math.Min(before, len), Math.Min(stateTime, len));
         }
         if (!ReferenceEquals(s, state)) return;   // an event switched the state
-        var info = GetCurrentAnimatorStateInfo(0);
-        foreach (var b in BehavioursOf(s)) Engine.Guard(this, "OnStateUpdate", () => b.OnStateUpdate(this, info, 0));
+        var list = BehavioursOf(s);
+        if (list.Count > 0) TellUpdate(list);
         if (!ReferenceEquals(s, state)) return;
         FollowTransitions();
+    }
+
+    // Apart from Advance so that a state without behaviours (most of them) makes no closure every frame.
+    private void TellUpdate(List<StateMachineBehaviour> list)
+    {
+        var info = GetCurrentAnimatorStateInfo(0);
+        foreach (var b in list) Engine.Guard(this, "OnStateUpdate", () => b.OnStateUpdate(this, info, 0));
     }
 
     private void FollowTransitions()
@@ -206,9 +215,15 @@ public sealed class Animator : Behaviour
             bool exitOnly = t.conditions.Count == 0;
             if ((t.hasExitTime || exitOnly) && stateTime / state!.length < (t.hasExitTime ? t.exitTime : 1f)) continue;
             if (exitOnly && any) continue;   // an unconditional any-state transition would fire forever
-            if (t.conditions.All(Holds)) return t;
+            if (AllHold(t.conditions)) return t;
         }
         return null;
+    }
+
+    private bool AllHold(List<AnimatorCondition> conditions)
+    {
+        foreach (var c in conditions) if (!Holds(c)) return false;
+        return true;
     }
 
     private bool Holds(AnimatorCondition c) => c.mode switch

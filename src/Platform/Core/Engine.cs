@@ -39,7 +39,23 @@ public sealed class Engine : IDisposable
     public bool QuitRequested { get; internal set; }
     public bool Paused { get; private set; }
     /// <summary>The full-screen wish of the game (settings, F11); the window follows it.</summary>
-    public bool WantFullScreen { get; set; }
+    public bool WantFullScreen
+    {
+        get => wantFullScreen;
+        set
+        {
+            if (wantFullScreen == value) return;
+            wantFullScreen = value;
+            FullScreenChanged?.Invoke(value);
+        }
+    }
+    private bool wantFullScreen;
+
+    /// <summary>Raised when the full-screen wish changes, by F11 or the game, so the game can keep its setting with it.</summary>
+    public event Action<bool>? FullScreenChanged;
+
+    /// <summary>The key that switches full screen on and off in every scene.</summary>
+    public KeyCode fullScreenKey = KeyCode.F11;
 
     public Engine(EngineOptions? options = null)
     {
@@ -95,6 +111,8 @@ public sealed class Engine : IDisposable
         {
             int steps = Clock.BeginFrame(dt);
             Input.Frame(InputSource, Clock.unscaledDeltaTime);
+            if (fullScreenKey != KeyCode.None && Input.State.GetKeyDown(fullScreenKey))
+                try { WantFullScreen = !WantFullScreen; } catch (Exception ex) { Platform.Log.Exception(ex, "full screen"); }
             foreach (var sub in subsystems)   // a subsystem created meanwhile joins at the next phase
                 try { sub.FrameStart(); } catch (Exception ex) { Platform.Log.Exception(ex, Describe(sub, "FrameStart")); }
             Scenes.Update();

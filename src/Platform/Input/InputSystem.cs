@@ -36,6 +36,10 @@ public sealed class InputSystem
 
     public IEnumerable<string> BoundAxes => keyBindings.Keys;
 
+    /// <summary>The key pairs bound to <paramref name="axis"/>, in the order they were bound.</summary>
+    public IReadOnlyList<(KeyCode negative, KeyCode positive)> KeysOf(string axis) =>
+        keyBindings.TryGetValue(axis, out var list) ? list.ToArray() : Array.Empty<(KeyCode, KeyCode)>();
+
     /// <summary>
     /// Shuts the game's input off (and on again): while a loading curtain is up nothing under it may take a key,
     /// a click, a stick or an on-screen axis. Takes effect at once, for the rest of the frame too.

@@ -80,9 +80,9 @@ internal sealed class RoutineRunner
             case Coroutine.WaitKind.GameTime: return clock.time + 1e-9 >= co.resumeAt;
             case Coroutine.WaitKind.RealTime: return clock.realtime + 1e-9 >= co.resumeAt;
             case Coroutine.WaitKind.Until:
-                return engine.Check(co.owner, () => ((WaitUntil)co.waitOn!).condition(), out bool until) ? until : Fail(co);
+                return Holds(co, ((WaitUntil)co.waitOn!).condition, out bool until) ? until : Fail(co);
             case Coroutine.WaitKind.While:
-                return engine.Check(co.owner, () => ((WaitWhile)co.waitOn!).condition(), out bool whileHolds) ? !whileHolds : Fail(co);
+                return Holds(co, ((WaitWhile)co.waitOn!).condition, out bool whileHolds) ? !whileHolds : Fail(co);
             case Coroutine.WaitKind.Operation: return ((AsyncOperation)co.waitOn!).isDone;
             case Coroutine.WaitKind.Routine: return !((Coroutine)co.waitOn!).running;
         }
@@ -90,6 +90,16 @@ internal sealed class RoutineRunner
     }
 
     private bool Fail(Coroutine co) { Stop(co); return false; }
+
+    /// <summary>
+    /// Asks a wait's condition; false when it threw (logged). Called with the condition itself, not a closure round it:
+    /// every waiting routine is looked at every frame, and a closure here would be garbage each time.
+    /// </summary>
+    private static bool Holds(Coroutine co, Func<bool> condition, out bool result)
+    {
+        try { result = condition(); return true; }
+        catch (Exception ex) { Log.Exception(ex, Engine.Describe(co.owner, "condition")); result = false; return false; }
+    }
 
     /// <summary>Advances the routine until it yields something to wait for, or ends.</summary>
     private void Step(Coroutine co)

@@ -269,18 +269,42 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Stays arrive every step for as long as a truck sits in a zone: the receivers are copied into a kept list
+    // rather than a new array, and called without a closure, so a steady step makes no garbage.
+    private readonly List<Behaviour> sendingTriggers = new();
+    private bool sendingTrigger;
+
     private void SendTrigger(Collider self, Collider other, int kind)
     {
         CollectReceivers(self, false);
         if (receivers.Count == 0) return;
-        foreach (var r in receivers.ToArray())
+        // Copied first: a handler may switch objects (and so receivers) on or off.
+        var list = sendingTrigger ? new List<Behaviour>(receivers) : sendingTriggers;
+        if (!sendingTrigger) { list.Clear(); list.AddRange(receivers); }
+        bool outer = !sendingTrigger;
+        sendingTrigger = true;
+        try
         {
-            switch (kind)
+            foreach (var r in list)
             {
-                case 0: Engine.Guard(r, "OnTriggerEnter", () => r.OnTriggerEnter(other)); break;
-                case 1: Engine.Guard(r, "OnTriggerStay", () => r.OnTriggerStay(other)); break;
-                default: Engine.Guard(r, "OnTriggerExit", () => r.OnTriggerExit(other)); break;
+                try
+                {
+                    switch (kind)
+                    {
+                        case 0: r.OnTriggerEnter(other); break;
+                        case 1: r.OnTriggerStay(other); break;
+                        default: r.OnTriggerExit(other); break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, Engine.Describe(r, kind == 0 ? "OnTriggerEnter" : kind == 1 ? "OnTriggerStay" : "OnTriggerExit"));
+                }
             }
+        }
+        finally
+        {
+            if (outer) sendingTrigger = false;
         }
     }
 

@@ -155,29 +155,61 @@ public sealed partial class PhysicsWorld
 
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggersToo)
     {
+        int n = GatherAll(origin, direction, maxDistance, mask, triggersToo);
+        if (n == 0) return Array.Empty<RaycastHit>();
+        var result = new RaycastHit[n];
+        allHits.CopyTo(0, result, 0, n);
+        return result;
+    }
+
+    /// <summary>Like <see cref="RaycastAll"/> into the caller's array, nearest first; the count written, at most its length.</summary>
+    internal int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int mask, bool triggersToo)
+    {
+        if (results is null || results.Length == 0) return 0;
+        int n = Math.Min(GatherAll(origin, direction, maxDistance, mask, triggersToo), results.Length);
+        allHits.CopyTo(0, results, 0, n);
+        return n;
+    }
+
+    // Every hit of the last ray of RaycastAll / RaycastNonAlloc, one per collider, nearest first. Kept between
+    // calls so a ray cast every frame by every traffic car costs no garbage.
+    private readonly List<RaycastHit> allHits = new();
+
+    private int GatherAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggersToo)
+    {
+        allHits.Clear();
         float len = direction.Length();
-        if (!(maxDistance > 0f) || !(len > 1e-9f) || !float.IsFinite(len)) return Array.Empty<RaycastHit>();
+        if (!(maxDistance > 0f) || !(len > 1e-9f) || !float.IsFinite(len)) return 0;
         var dir = direction / len;
         PrepareQueries();
-        var all = new List<RaycastHit>();
-        qMask = mask; qTriggers = triggersToo; qIgnore = null; qOnly = null; qAll = all; qOrigin = origin; qDir = dir;
+        qMask = mask; qTriggers = triggersToo; qIgnore = null; qOnly = null; qAll = allHits; qOrigin = origin; qDir = dir;
         preFilter ??= Accept;
         postFilter ??= AcceptHit;
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         jworld.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), max, preFilter, postFilter, out _, out _, out _);
         qAll = null;
         // A compound body can be hit on several shapes of one collider: keep the nearest per collider.
-        var nearest = new Dictionary<Collider, RaycastHit>(ReferenceEqualityComparer.Instance);
-        foreach (var h in all)
-            if (!nearest.TryGetValue(h.collider, out var old) || h.distance < old.distance) nearest[h.collider] = h;
+        for (int i = 0; i < allHits.Count; i++)
+            for (int j = allHits.Count - 1; j > i; j--)
+            {
+                if (!ReferenceEquals(allHits[i].collider, allHits[j].collider)) continue;
+                if (allHits[j].distance < allHits[i].distance) allHits[i] = allHits[j];
+                allHits.RemoveAt(j);
+            }
         foreach (var t in terrains)
         {
             if (!t.collider.enabledState || (mask & (1 << (t.collider.Owner?.layer ?? 0))) == 0) continue;
-            if (t.Raycast(origin, dir, max, trees: true, out var th)) nearest[t.collider] = th;
+            if (t.Raycast(origin, dir, max, trees: true, out var th)) allHits.Add(th);
         }
-        var result = nearest.Values.ToArray();
-        Array.Sort(result, static (a, b) => a.distance.CompareTo(b.distance));
-        return result;
+        // Insertion sort: a handful of hits, and no comparison delegate to allocate.
+        for (int i = 1; i < allHits.Count; i++)
+        {
+            var h = allHits[i];
+            int j = i - 1;
+            while (j >= 0 && allHits[j].distance > h.distance) { allHits[j + 1] = allHits[j]; j--; }
+            allHits[j + 1] = h;
+        }
+        return allHits.Count;
     }
 
     internal bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)

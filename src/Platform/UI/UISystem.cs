@@ -29,13 +29,31 @@ public sealed class UISystem : EngineSubsystem
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
+    // The root canvases are sorted several times a frame (layout, paint, pointer): into kept lists, one per depth of
+    // nesting (a layout callback may ask again), so a steady frame makes no garbage here.
+    private readonly List<List<Canvas>> rootLists = new();
+    private int rootDepth;
+    private static readonly Comparison<Canvas> ByOrder = static (a, b) =>
+        a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registrationIndex.CompareTo(b.registrationIndex);
+
     private List<Canvas> SortedRoots()
     {
-        var roots = new List<Canvas>();
+        if (rootDepth >= rootLists.Count) rootLists.Add(new List<Canvas>());
+        var roots = rootLists[rootDepth];
+        roots.Clear();
         foreach (var c in canvases)
             if (IsAlive(c) && c.isActiveAndEnabled && c.isRootCanvas && c.transform is RectTransform) roots.Add(c);
-        roots.Sort((a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registrationIndex.CompareTo(b.registrationIndex));
+        roots.Sort(ByOrder);
         return roots;
+    }
+
+    /// <summary>Walks the sorted root canvases; a walk started inside another one gets its own list.</summary>
+    private void ForEachRoot(Action<UISystem, Canvas> visit)
+    {
+        var roots = SortedRoots();
+        rootDepth++;
+        try { foreach (var c in roots) visit(this, c); }
+        finally { rootDepth--; }
     }
 
     private static bool IsAlive(EngineObject o) => EngineObject.IsAlive(o);
@@ -43,7 +61,7 @@ public sealed class UISystem : EngineSubsystem
     /// <summary>Runs every grid and other layout component under the canvases.</summary>
     public void LayoutAll()
     {
-        foreach (var c in SortedRoots()) LayoutTree(c.transform);
+        ForEachRoot(static (_, c) => LayoutTree(c.transform));
     }
 
     private static void LayoutTree(Transform t)
@@ -52,7 +70,10 @@ public sealed class UISystem : EngineSubsystem
         if (!o.activeSelf) return;
         foreach (var comp in o.components)
             if (comp is ILayoutController lc && comp is Behaviour { enabled: true } b && !b.destroyed)
-                Engine.Guard(b, "Layout", lc.Layout);
+            {
+                try { lc.Layout(); }
+                catch (Exception ex) { Log.Exception(ex, Engine.Describe(b, "Layout")); }
+            }
         for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i));
     }
 
@@ -62,7 +83,7 @@ public sealed class UISystem : EngineSubsystem
     private void CollectPaintOrder()
     {
         paintOrder.Clear();
-        foreach (var c in SortedRoots()) Collect(c.transform, default);
+        ForEachRoot(static (ui, c) => ui.Collect(c.transform, default));
     }
 
     private void Collect(Transform t, ClipState clip)
@@ -99,8 +120,10 @@ public sealed class UISystem : EngineSubsystem
             if (clip.on && !clip.rect.Contains(screenPoint)) continue;
             CanvasGroup.Resolve(g.transform, out _, out _, out bool blocks);
             if (!blocks) continue;
-            bool hit = false;
-            Engine.Guard(g, "Raycast", () => hit = g.Raycast(screenPoint));
+            bool hit;
+            // Without a closure round the call: the pointer is tested against every graphic every frame.
+            try { hit = g.Raycast(screenPoint); }
+            catch (Exception ex) { Log.Exception(ex, Engine.Describe(g, "Raycast")); hit = false; }
             if (hit) hits.Add(new UIHit(g, i));
         }
         return hits;
@@ -120,7 +143,7 @@ public sealed class UISystem : EngineSubsystem
         focusTarget = FocusTarget();
         drawList.width = Screen.width;
         drawList.height = Screen.height;
-        foreach (var c in SortedRoots()) Paint(c.transform, default);
+        ForEachRoot(static (ui, c) => ui.Paint(c.transform, default));
         return drawList;
     }
 
@@ -163,8 +186,9 @@ public sealed class UISystem : EngineSubsystem
                 if (alpha < 0f) CanvasGroup.Resolve(t, out alpha, out _, out _);
                 if (alpha <= 0f) continue;
                 drawList.clipState = clip;
-                var a = alpha;
-                Engine.Guard(g, "Populate", () => g.Populate(drawList, a, Measurer));
+                // Called straight, not through a closure: every graphic is painted every frame.
+                try { g.Populate(drawList, alpha, Measurer); }
+                catch (Exception ex) { Log.Exception(ex, Engine.Describe(g, "Populate")); }
             }
         }
         for (int i = 0; i < t.childCount; i++) Paint(t.GetChild(i), clip);
@@ -179,8 +203,8 @@ public sealed class UISystem : EngineSubsystem
             {
                 if (alpha < 0f) CanvasGroup.Resolve(t, out alpha, out _, out _);
                 drawList.clipState = clip;
-                var a = alpha;
-                Engine.Guard(b, "PostPaint", () => pp.PostPaint(drawList, a, Measurer));
+                try { pp.PostPaint(drawList, alpha, Measurer); }
+                catch (Exception ex) { Log.Exception(ex, Engine.Describe(b, "PostPaint")); }
             }
         }
     }

@@ -33,26 +33,27 @@ public static class DashboardPanel
         gear.color = new Color(1f, 0.8f, 0.2f);
         gear.rectTransform.Place(new Vector2(0.85f, 0.5f), Vector2.Zero, new Vector2(70f, 80f));
 
-        Hold(root.transform, "GasPedal", "GAS", VehicleAxes.GasPedal, 1f, Gas, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(170f, 250f));
-        Hold(root.transform, "BrakePedal", "BRAKE", VehicleAxes.BrakePedal, 1f, Brake, new Vector2(1f, 0f), new Vector2(-230f, 40f), new Vector2(170f, 190f));
-        var buttons = SceneObject.CreateUI("SteerButtons", root.transform);
+        // The controls a mouse or a finger drives with; shown only while the player drives that way.
+        var pointer = SceneObject.CreateUI("PointerControls", root.transform);
+        ((RectTransform)pointer.transform).Stretch();
+        var onScreen = pointer.transform;
+        Hold(onScreen, "GasPedal", "GAS", VehicleAxes.GasPedal, 1f, Gas, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(170f, 250f));
+        Hold(onScreen, "BrakePedal", "BRAKE", VehicleAxes.BrakePedal, 1f, Brake, new Vector2(1f, 0f), new Vector2(-230f, 40f), new Vector2(170f, 190f));
+        var buttons = SceneObject.CreateUI("SteerButtons", onScreen);
         ((RectTransform)buttons.transform).Stretch();
         Hold(buttons.transform, "SteerLeft", "<", VehicleAxes.SteerButtons, -1f, Pad, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(170f, 170f));
         Hold(buttons.transform, "SteerRight", ">", VehicleAxes.SteerButtons, 1f, Pad, new Vector2(0f, 0f), new Vector2(230f, 40f), new Vector2(170f, 170f));
 
-        var wheel = Image.Create("SteeringWheel", root.transform, new Color(0.15f, 0.15f, 0.17f, 0.85f));
-        wheel.rectTransform.Place(new Vector2(0f, 0f), new Vector2(60f, 40f), new Vector2(300f, 300f));
-        var spoke = Image.Create("Spoke", wheel.transform, new Color(0.75f, 0.75f, 0.78f));
-        spoke.rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(260f, 36f));
-        var top = Image.Create("TopMark", wheel.transform, new Color(1f, 0.75f, 0.1f));
-        top.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(30f, 40f));
+        var wheel = SteeringWheelPicture.Build(onScreen, new Vector2(60f, 40f), 300f);
         wheel.sceneObject.AddComponent<SteeringWheelControl>();
         var switcher = root.AddComponent<SteeringControlSwitch>();
         switcher.dashboard = dash;
         switcher.steerButtons = buttons;
         switcher.steeringWheel = wheel.sceneObject;
 
-        Hold(root.transform, "Handbrake", "P", VehicleAxes.Handbrake, 1f, Pad, new Vector2(1f, 0f), new Vector2(-420f, 40f), new Vector2(120f, 120f));
+        Hold(onScreen, "Handbrake", "P", VehicleAxes.Handbrake, 1f, Pad, new Vector2(1f, 0f), new Vector2(-420f, 40f), new Vector2(120f, 120f));
+        var pointerControls = root.AddComponent<DashboardPointerControls>();
+        pointerControls.controls = pointer;
         // Down the right edge, under the corner a game keeps for its money, clear of a message across the top.
         var lights = Press(root.transform, "Lights", "LIGHTS", DashboardButtonType.Lights, dash, new Vector2(1f, 1f), new Vector2(-30f, -150f));
         var tow = Press(root.transform, "Tow", "TOW", DashboardButtonType.Tow, dash, new Vector2(1f, 1f), new Vector2(-30f, -260f));

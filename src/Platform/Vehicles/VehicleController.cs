@@ -103,7 +103,17 @@ public class VehicleController : Behaviour
 
     public override void Start() => ResolveWheels();
 
-    public override void OnDisable() => ReleaseWheels();
+    public override void OnEnable()
+    {
+        var list = EnabledVehicles.List;
+        if (!list.Contains(this)) list.Add(this);
+    }
+
+    public override void OnDisable()
+    {
+        EnabledVehicles.List.Remove(this);
+        ReleaseWheels();
+    }
 
     /// <summary>Finds the wheel and the body behind each entry that has none yet.</summary>
     public virtual void ResolveWheels()
@@ -122,15 +132,18 @@ public class VehicleController : Behaviour
         }
     }
 
+    /// <summary>The driver's keys, one place for the controller and the game's help screen.</summary>
+    public static readonly KeyCode ShiftUpKey = KeyCode.E, ShiftDownKey = KeyCode.Q, LightsKey = KeyCode.L, HornKey = KeyCode.H, HandbrakeKey = KeyCode.Space;
+
     public override void Update()
     {
         // Key presses are frame events; the physics step picks them up.
         if (canControl && scriptedInput is null)
         {
-            if (Input.GetKeyDown(KeyCode.E) || Input.GetKeyDown(KeyCode.JoystickButton5)) pendingShift = 1;
-            if (Input.GetKeyDown(KeyCode.Q) || Input.GetKeyDown(KeyCode.JoystickButton4)) pendingShift = -1;
-            if (Input.GetKeyDown(KeyCode.L) || Input.GetKeyDown(KeyCode.JoystickButton3)) headLightsOn = !headLightsOn;
-            horn = Input.GetKey(KeyCode.H) || Input.GetKey(KeyCode.JoystickButton1);
+            if (Input.GetKeyDown(ShiftUpKey) || Input.GetKeyDown(KeyCode.JoystickButton5)) pendingShift = 1;
+            if (Input.GetKeyDown(ShiftDownKey) || Input.GetKeyDown(KeyCode.JoystickButton4)) pendingShift = -1;
+            if (Input.GetKeyDown(LightsKey) || Input.GetKeyDown(KeyCode.JoystickButton3)) headLightsOn = !headLightsOn;
+            horn = Input.GetKey(HornKey) || Input.GetKey(KeyCode.JoystickButton1);
         }
         ApplyLights();
         UpdateWheelModels();
@@ -207,7 +220,7 @@ public class VehicleController : Behaviour
             : VirtualAxes.Get(VehicleAxes.SteerButtons);
         // "Horizontal" already carries keys and the pad's stick.
         float steer = Math.Clamp(Input.GetAxis("Horizontal") + screenSteer, -1f, 1f);
-        bool handbrake = Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.JoystickButton0)
+        bool handbrake = Input.GetKey(HandbrakeKey) || Input.GetKey(KeyCode.JoystickButton0)
             || VirtualAxes.Get(VehicleAxes.Handbrake) > 0.5f;
         return new DriverInput { vertical = vertical, steer = steer, handbrake = handbrake };
     }

@@ -13,24 +13,32 @@ public class VehicleDashboard : Behaviour
         controller is not null && EngineObject.IsAlive(controller) ? controller : Driven();
 
     /// <summary>Whole km/h, as the speedometer shows it.</summary>
-    public string speedText => Target() is { } c ? ((int)MathF.Round(c.speed)).ToString(System.Globalization.CultureInfo.InvariantCulture) : "0";
+    public string speedText => Target() is { } c ? Number((int)MathF.Round(c.speed)) : "0";
 
     /// <summary>"R" in reverse, "N" while a shift is under way, else the gear from 1.</summary>
     public string gearText => Target() is not { } c ? "N"
         : c.reverseGear ? "R"
         : c.changingGear ? "N"
-        : (c.currentGear + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        : Number(c.currentGear + 1);
+
+    // The readout asks every frame: the usual numbers are made once, not once a frame.
+    private static readonly string[] numbers = Enumerable.Range(0, 400).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    private static string Number(int n) =>
+        n >= 0 && n < numbers.Length ? numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static readonly KeyCode TowKey = KeyCode.T;
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.T) && towButton is not null) towButton.Press();
+        if (Input.GetKeyDown(TowKey) && towButton is not null) towButton.Press();
     }
 
-    /// <summary>The vehicle being driven: the first enabled controller that accepts control.</summary>
+    /// <summary>The vehicle being driven: the first enabled controller (in the order they were switched on) that accepts control.</summary>
     public static VehicleController? Driven()
     {
         VehicleController? fallback = null;
-        foreach (var c in EngineObject.FindObjectsOfType<VehicleController>())
+        foreach (var c in EnabledVehicles.List)
         {
             if (!c.isActiveAndEnabled) continue;
             if (c.canControl) return c;

@@ -18,6 +18,9 @@ public class CommandLineTests
     [InlineData("--scene", "--scene")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
+    [InlineData("--dev --stage", "--stage")]
+    [InlineData("--dev --stage everywhere", "--stage")]
+    [InlineData("--stage elk", "--stage")]
     public void Bad_flags_and_values_give_an_error_naming_the_flag(string line, string flag)
     {
         CommandLine.Parse(line.Split(' '), out var error);
@@ -29,7 +32,7 @@ public class CommandLineTests
     public void Every_flag_is_read()
     {
         var o = CommandLine.Parse(
-            "--headless --frames 600 --fixed-dt 0.02 --size 1920x1080 --scene Game --mission career:7 --data-dir /tmp/x --dev --bench core".Split(' '),
+            "--headless --frames 600 --fixed-dt 0.02 --size 1920x1080 --scene Game --mission career:7 --data-dir /tmp/x --dev --bench core --stage fence".Split(' '),
             out var error);
         Assert.Null(error);
         Assert.True(o.Headless);
@@ -41,6 +44,7 @@ public class CommandLineTests
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.True(o.Dev);
         Assert.Equal("core", o.Bench);
+        Assert.Equal("fence", o.Stage);
     }
 
     [Fact]

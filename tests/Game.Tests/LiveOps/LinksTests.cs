@@ -9,7 +9,8 @@ namespace Game.Tests.LiveOps;
 /// </summary>
 public class LinksTests
 {
-    private const string Store = "https%3A%2F%2Fplay.google.com%2Fstore%2Fapps%2Fdetails%3Fid%3Dcom.taigahaul.game";
+    /// <summary>The game's own page, escaped: a desktop game shares and rates its own page, not a phone store's.</summary>
+    private const string Store = "https%3A%2F%2Ftaigahaul.com%2F";
 
     [Theory]
     [InlineData("", "", "https://vk.com/share.php?url=" + Store)]
@@ -105,7 +106,7 @@ public class LinksTests
         link.link = "";
         link.OpenLink();
         var opened = ((RecordingUrlOpener)e.Engine.App.UrlOpener).Opened;
-        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.taigahaul.game", "https://example.org/news" }, opened);
+        Assert.Equal(new[] { TaigaHaul.Boot.GameIdentity.StoreUrl, "https://example.org/news" }, opened);
         Assert.Equal(2, e.Errors.Count(m => m.Contains("OpenURL refused")));
     }
 

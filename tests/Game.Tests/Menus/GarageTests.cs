@@ -39,11 +39,17 @@ public class GarageTests
         Assert.Equal("2600", f.Garage.CostText!.text);
         Assert.False(f.Shown("GoButton"));
         Assert.False(f.Garage.upgradesButton!.interactable);
+        Assert.False(f.Shown("BuyRefusal"), "nothing is refused before BUY is pressed");
 
         f.Click("BuyButton");
         Assert.Equal(1500, PlayerData.Gold);
         Assert.False(PlayerData.instance.GetCarOfType(CarType.TRACK2)!.bought);
         Assert.Equal(0, f.GameLoads);
+        Assert.True(f.Shown("BuyRefusal"), "a refused purchase says why");
+        Assert.Equal("Not enough gold: this truck costs 2600, you have 1500. Win jobs to earn the other 1100.", f.Garage.refusalText!.text);
+        f.Garage.Swype(-1);
+        Assert.False(f.Shown("BuyRefusal"), "the refusal belongs to the truck it was about");
+        f.Garage.Swype(1);
 
         int changes = 0;
         PlayerData.GoldChanged += () => changes++;

@@ -74,7 +74,7 @@ public class ForestTests
         float trunkAt = Vector3.Dot(foot - start, forward) - trees.TrunkRadius(tree);
         run.Place(start, heading);
         run.Tick(30);
-        float half = run.Truck.GetComponentsInChildren<BoxCollider>().Max(b => b.center.Z + b.size.Z * 0.5f);
+        float half = run.Truck.GetComponentsInChildren<BoxCollider>().Where(b => !b.isTrigger).Max(b => b.center.Z + b.size.Z * 0.5f);
 
         var drv = run.Truck.GetComponent<VehicleController>()!;
         float fastest = 0f, furthest = float.MinValue;

@@ -71,7 +71,9 @@ public class GameSceneTests
 
         var info = MapInfo.Current!;
         var nodes = SceneObject.FindObjectsWithTag("Node");
-        Assert.Equal(info.data.waypoints.Count, nodes.Length);
+        // Traffic lanes and footpaths are all nodes of the graph the drivers follow.
+        Assert.Equal(info.data.waypoints.Count + info.data.footpaths.Count, nodes.Length);
+        Assert.All(info.waypoints.Concat(info.footpaths), o => Assert.Contains(o, nodes));
         Assert.NotEmpty(info.spawnPoints);
         Assert.NotEmpty(info.mudZones);
         Assert.NotEmpty(info.snowZones);

@@ -151,4 +151,29 @@ public class AnimatorTests
         for (int i = 0; i < 20; i++) engine.Tick(0.1f);   // two seconds: four passes
         Assert.Equal(4, relay.calls.Count);
     }
+    [Fact]
+    public void A_walk_cycle_on_child_limbs_with_transitions_waiting_makes_no_garbage_frame_after_frame()
+    {
+        using var engine = new Engine();
+        var o = new SceneObject("Walker");
+        var hips = SceneObject.Create("Hips", o.transform, Vector3.Zero);
+        var leg = SceneObject.Create("LegL", hips.transform, Vector3.Zero);
+        var walk = new AnimationClip("walk") { wrapMode = WrapMode.Loop };
+        walk.SetCurve("Hips/LegL", "localEulerAngles.x", new AnimationCurve(new Keyframe(0f, -25f), new Keyframe(0.5f, 25f), new Keyframe(1f, -25f)));
+        var c = NpcController();
+        c.FindState("Walk")!.motion = walk;
+        var anim = o.AddComponent<Animator>();
+        anim.runtimeAnimatorController = c;
+        engine.Tick(0.02f);
+        anim.SetFloat("Speed", 1f);
+        for (int i = 0; i < 30; i++) anim.Advance(0.02f);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("Walk"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) anim.Advance(0.02f);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.NotEqual(0f, Mathf.DeltaAngle(0f, leg.transform.localEulerAngles.X));
+    }
 }

@@ -35,6 +35,35 @@ public class RaycastTests
     }
 
     [Theory]
+    [InlineData(8, new[] { "near", "zone", "far", "Terrain" })]
+    [InlineData(2, new[] { "near", "zone" })]
+    [InlineData(0, new string[0])]
+    public void RaycastNonAlloc_fills_the_callers_array_nearest_first_and_keeps_the_nearest_when_it_is_short(int capacity, string[] expected)
+    {
+        using var engine = new Engine();
+        PhysicsScene.StaticBox("far", new Vector3(0, 0, 10), Vector3.One);
+        PhysicsScene.StaticBox("zone", new Vector3(0, 0, 7), Vector3.One, trigger: true);
+        PhysicsScene.StaticBox("near", new Vector3(0, 0, 5), Vector3.One);
+        PhysicsScene.Terrain(new Vector3(-50, -1, -50), 100f, 20f, (x, z) => z > 40 ? 0.5f : 0f);
+        // The ray starts inside this box, so the box is not hit, as with every ray.
+        PhysicsScene.StaticBox("around the origin", Vector3.Zero, Vector3.One);
+        var origin = Vector3.Zero;
+        var dir = Vector3.Normalize(new Vector3(0, -0.05f, 1f));
+        var results = new RaycastHit[capacity];
+
+        int n = Physics.RaycastNonAlloc(origin, dir, results, 40f);
+
+        Assert.Equal(expected, results.Take(n).Select(h => h.collider.name).ToArray());
+        var all = Physics.RaycastAll(origin, dir, 40f);
+        Assert.Equal(all.Take(n).Select(h => h.distance), results.Take(n).Select(h => h.distance));
+        // A steady stream of the same ray makes no garbage.
+        for (int i = 0; i < 10; i++) Physics.RaycastNonAlloc(origin, dir, results, 40f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Physics.RaycastNonAlloc(origin, dir, results, 40f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
     [InlineData(QueryTriggerInteraction.UseGlobal, true, "zone")]
     [InlineData(QueryTriggerInteraction.UseGlobal, false, "wall")]
     [InlineData(QueryTriggerInteraction.Ignore, true, "wall")]

@@ -120,4 +120,29 @@ public class TriggerTests
     {
         public override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("broken handler");
     }
+    private sealed class StayCounter : Behaviour
+    {
+        public int stays;
+        public override void OnTriggerStay(Collider other) => stays++;
+    }
+
+    [Fact]
+    public void A_body_waiting_in_a_zone_gets_its_stays_every_step_without_garbage()
+    {
+        using var engine = new Engine();
+        PhysicsScene.Ground();
+        var zone = PhysicsScene.StaticBox("zone", new Vector3(0, 1, 0), new Vector3(6, 3, 6), trigger: true);
+        var counter = zone.AddComponent<StayCounter>();
+        var truck = PhysicsScene.Box("truck", new Vector3(0, 0.6f, 0), new Vector3(2, 1, 4), mass: 1000f);
+        truck.sleepThreshold = 0f;   // kept awake, as a truck with its engine running is
+        engine.Steps(60);
+
+        int before = counter.stays;
+        long made = GC.GetAllocatedBytesForCurrentThread();
+        engine.Steps(100);
+        made = GC.GetAllocatedBytesForCurrentThread() - made;
+
+        Assert.Equal(100, counter.stays - before);
+        Assert.True(made == 0, $"{made} bytes made in 100 steps of a body resting in a zone");
+    }
 }

@@ -35,6 +35,30 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Routines_waiting_on_time_and_on_conditions_are_looked_at_every_frame_without_garbage()
+    {
+        var (engine, h) = Make();
+        using var _ = engine;
+        bool open = false;
+        var pause = new WaitForSeconds(1000f);
+        var gate = new WaitUntil(() => open);
+        var hold = new WaitWhile(() => !open);
+        IEnumerator Waits(YieldInstruction on) { yield return on; h.Mark("through"); }
+        h.StartCoroutine(Waits(pause));
+        h.StartCoroutine(Waits(gate));
+        h.StartCoroutine(Waits(hold));
+        for (int i = 0; i < 10; i++) engine.Tick(0.016f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) engine.Tick(0.016f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        open = true;
+        engine.Tick(0.016f);
+        Assert.Equal(2, h.marks.Count);
+    }
+
+    [Fact]
     public void Wait_for_seconds_is_game_time_and_realtime_is_not()
     {
         var (engine, h) = Make();

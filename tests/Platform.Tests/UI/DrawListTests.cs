@@ -41,6 +41,30 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_steady_screen_under_a_resting_mouse_is_laid_out_and_painted_frame_after_frame_without_garbage()
+    {
+        using var f = new UiFixture(1280, 720);
+        var top = Canvas.Create("Popups", sortingOrder: 5);
+        Image.Create("Popup", top.transform, Color.red).rectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 200));
+        for (int i = 0; i < 12; i++)
+            Image.Create("Button" + i, f.root, Color.blue).rectTransform.Place(new Vector2(0f, 0f), new Vector2(100 + i * 120, 100), new Vector2(100, 60));
+        var ui = f.engine.GetSubsystem<UISystem>();
+        f.MoveTo(new Vector2(640, 360));
+        f.Tick(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            ui.LayoutAll();
+            ui.BuildDrawList();
+        }
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Next to nothing: a closure per graphic, as painting once made, would be kilobytes a frame here.
+        Assert.True(made < 50 * 128, $"{made} bytes for 50 frames of layout and paint");
+        Assert.Equal("Popup", ui.Raycast(new Vector2(640, 360))!.name);
+    }
+
+    [Fact]
     public void LongTextWrapsBetweenWordsAndBestFitShrinksItIntoItsBox()
     {
         using var f = new UiFixture();

@@ -53,6 +53,33 @@ public class DashboardAndCameraTests
     }
 
     [Fact]
+    public void Dashboard_follows_the_vehicle_switched_on_and_reads_it_out_frame_after_frame_without_garbage()
+    {
+        using var engine = new Engine();
+        var (first, firstCar) = FakeRig.Truck(engine);
+        var (second, secondCar) = FakeRig.Truck(engine);
+        // A level full of scenery: the dashboard must not have to look through it.
+        for (int i = 0; i < 2000; i++) new SceneObject("Scenery" + i);
+        var dash = new SceneObject("Dashboard").AddComponent<VehicleDashboard>();
+        firstCar.velocity = new Vector3(0, 0, 5f);
+        secondCar.velocity = new Vector3(0, 0, 20f);
+        engine.Tick(0.02f);
+        Assert.Same(first, VehicleDashboard.Driven());
+        Assert.Equal("18", dash.speedText);
+
+        first.enabled = false;
+        Assert.Same(second, VehicleDashboard.Driven());
+        Assert.Equal("72", dash.speedText);
+        first.enabled = true;
+        second.canControl = false;
+        Assert.Same(first, VehicleDashboard.Driven());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { _ = dash.speedText; _ = dash.gearText; }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Chase_camera_settles_behind_the_vehicle_at_its_distance_and_height()
     {
         using var engine = new Engine();

@@ -27,11 +27,18 @@ public static class StoreLinks
     /// <summary>Identifier prefix (15 characters) to the publisher's name as the store search spells it; none by default.</summary>
     public static Dictionary<string, string> PublisherTable => Table(Prefs.GetString(PublisherTableKey, ""));
 
-    /// <summary>The store's web page of an application.</summary>
-    public static string StoreWebPage(string bundle) => Query(WebPage, ("id", bundle));
+    /// <summary>The store's web page of an application; this game's own page unless the settings name a store host.</summary>
+    public static string StoreWebPage(string bundle) => OwnPage(bundle, WebPageKey) ?? Query(WebPage, ("id", bundle));
 
-    /// <summary>The store's page of an application, for rating it or opening it.</summary>
-    public static string StoreAppPage(string bundle) => Query(AppPage, ("id", bundle));
+    /// <summary>The store's page of an application, for rating it or opening it; this game's own page unless the settings name a store host.</summary>
+    public static string StoreAppPage(string bundle) => OwnPage(bundle, AppPageKey) ?? Query(AppPage, ("id", bundle));
+
+    /// <summary>
+    /// A desktop game has no phone store listing: its rate and share links go to its own page (the "StoreUrl"
+    /// setting, the game's site by default), until a store host is stored for them. Other games keep their store pages.
+    /// </summary>
+    private static string? OwnPage(string bundle, string hostKey) =>
+        bundle == Application.identifier && !Prefs.HasKey(hostKey) && Application.storeUrl.Length > 0 ? Application.storeUrl : null;
 
     /// <summary>The store's search for a publisher's games; the name's "+" stand for spaces, as the store search writes them.</summary>
     public static string PublisherSearch(string companyName) => Query(AppSearch, ("q", "pub:" + companyName.Replace('+', ' ')));
