@@ -45,11 +45,8 @@ public sealed class HarvestTree : Behaviour
         terrain ??= Terrain.activeTerrain;
         logPrefab ??= Resources.Load(ForestContent.TrunkTemplate);
         td = terrain?.sceneObject.GetComponent<Platform.Simulation.TerrainCollider>()?.terrainData ?? terrain?.terrainData;
-        if (terrain is null || td is null)
-        {
-            Platform.Log.Error("HarvestTree: no terrain to fell trees on");
-            return;
-        }
+        // A harvester shown where no forest grows (the garage) has nothing to fell.
+        if (terrain is null || td is null) return;
         tI = (TreeInstance[])td.treeInstances.Clone();
         var origin = terrain.transform.position;
         tIPositions.Clear();
