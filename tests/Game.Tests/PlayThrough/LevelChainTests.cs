@@ -12,6 +12,7 @@ namespace Game.Tests.PlayThrough;
 /// Restart, and a trip through the menu when a mission cannot be finished yet. What a level built must be gone
 /// once the next one runs, and the memory must stay flat.
 /// </summary>
+[Collection(MemoryMeasurement.Name)]
 public class LevelChainTests
 {
     private const int Levels = 30;

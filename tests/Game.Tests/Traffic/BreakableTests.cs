@@ -6,7 +6,6 @@ using TaigaHaul.Traffic;
 namespace Game.Tests.Traffic;
 
 /// <summary>Props by the roads and roadside trees on the real level, and the player's truck running into them.</summary>
-[Collection("Session")]
 public class BreakableTests
 {
     public enum Toucher { PlayersTruck, Trailer, TrafficCar, Npc }

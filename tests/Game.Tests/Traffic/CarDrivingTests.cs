@@ -5,7 +5,6 @@ using TaigaHaul.Traffic;
 namespace Game.Tests.Traffic;
 
 /// <summary>A traffic car on the real level: its rays, its trigger, and the rules by which it picks its way.</summary>
-[Collection("Session")]
 public class CarDrivingTests
 {
     public enum Ahead { PlayersTruck, Trailer, TowedCar, TrafficCar, TrafficCarTriggerOnly, Fence }

@@ -7,7 +7,6 @@ using TaigaHaul.World;
 namespace Game.Tests.Traffic;
 
 /// <summary>Walkers and animals on the real level: who lives where, the population cycle, the pool, the animations.</summary>
-[Collection("Session")]
 public class NpcTests
 {
     /// <summary>The spawner at work round a still truck, with a tight ring and its own cycle length.</summary>

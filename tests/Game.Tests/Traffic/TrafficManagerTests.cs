@@ -5,7 +5,6 @@ using TaigaHaul.Traffic;
 namespace Game.Tests.Traffic;
 
 /// <summary>The traffic manager on the real level: spawn points, the pace of spawning, the town borders and the radii.</summary>
-[Collection("Session")]
 public class TrafficManagerTests
 {
     /// <summary>The manager at work (not quietened), without the sensor, so only the case registers spawn points.</summary>

@@ -12,7 +12,7 @@ namespace Game.Tests.Traffic;
 /// with the level's own traffic and NPCs about it. A minute in the regular run; set TAIGAHAUL_SOAK_SECONDS (600 for
 /// the ten-minute soak) to run longer. Figures go to the test output.
 /// </summary>
-[Collection("Session")]
+[Collection(Game.Tests.PlayThrough.MemoryMeasurement.Name)]
 public class TrafficSoakTests
 {
     private readonly ITestOutputHelper output;

@@ -4,7 +4,6 @@ using TaigaHaul.Traffic;
 namespace Game.Tests.Traffic;
 
 /// <summary>How nodes link themselves at start, on the real level: rays along their own axes, the first "Node" hit.</summary>
-[Collection("Session")]
 public class WaypointLinkTests
 {
     public enum Layout
