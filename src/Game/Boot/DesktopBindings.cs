@@ -27,6 +27,8 @@ public static class DesktopBindings
     public static readonly (KeyCode key, KeyCode pad) Rescue = (KeyCode.R, KeyCode.JoystickButton6);
     /// <summary>Pays for the rescue while its panel is open.</summary>
     public static readonly (KeyCode key, KeyCode pad) RescuePay = (KeyCode.Return, KeyCode.JoystickButton2);
+    /// <summary>Fells the tree both of the harvester's claws are on.</summary>
+    public static readonly (KeyCode key, KeyCode pad) Harvest = (KeyCode.J, KeyCode.JoystickDPadUp);
 
     public static void Apply(Engine engine)
     {

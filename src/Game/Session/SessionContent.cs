@@ -44,6 +44,7 @@ public static class SessionContent
         // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
         var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);
+        TaigaHaul.Cranes.HarvestHud.Wire(TaigaHaul.Cranes.HarvestHud.Build(loggingCar.transform), cars);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));
