@@ -70,8 +70,8 @@ public class HarvestMissionTests
     {
         using var run = new LevelRun(mode, mission);
         CloseCards(run);
-        Assert.Equal(ItemType.Harvest, run.Tasks.currentTask.actionRequired);
-        Assert.Equal(items, run.Tasks.currentTask.itemsRequired);
+        Assert.Equal(ItemType.Harvest, run.Tasks.currentTask!.actionRequired);
+        Assert.Equal(items, run.Tasks.currentTask!.itemsRequired);
         var harvest = Harvester(run);
         var td = MapInfo.Current!.data.terrain;
         var markers = SceneObject.FindObjectsOfType<TreeIds>();
@@ -110,7 +110,7 @@ public class HarvestMissionTests
             run.Keys.Release(KeyCode.Comma);
             Assert.False(harvest.Carrying, "opening the claws kept the trunk");
             Assert.False(trunk.GetComponent<Rigidbody>()!.isKinematic, "the dropped trunk is not a free body");
-            Assert.Equal(items - 1 - n, run.Tasks.currentTask.itemsRequired);
+            Assert.Equal(items - 1 - n, run.Tasks.currentTask!.itemsRequired);
             // Back down for the next tree, while the trunk falls.
             run.Keys.Press(KeyCode.G);
             run.Wait(1.5f);

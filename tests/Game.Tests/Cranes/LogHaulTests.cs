@@ -18,7 +18,7 @@ public class LogHaulTests
     public void A_long_haul_driven_with_the_keyboard_to_the_finish_keeps_its_logs_and_is_won()
     {
         using var run = new LevelRun(0, 9);
-        Assert.Equal(ItemType.Long, run.Tasks.currentTask.actionRequired);
+        Assert.Equal(ItemType.Long, run.Tasks.currentTask!.actionRequired);
         var logs = Logs(run);
         Assert.True(logs.Count >= 5, $"the haul starts with {logs.Count} logs on board");
         run.Wait(1f);
@@ -53,7 +53,7 @@ public class LogHaulTests
     public void A_small_haul_is_lost_once_with_the_lost_log_message_when_logs_fall_onto_the_ground()
     {
         using var run = new LevelRun(0, 7);
-        Assert.Equal(ItemType.Small, run.Tasks.currentTask.actionRequired);
+        Assert.Equal(ItemType.Small, run.Tasks.currentTask!.actionRequired);
         run.Wait(1f);
         Assert.False(run.Gm.LevelEnded, "the load lost the haul while the truck stood at the start");
         var logs = Logs(run);
