@@ -16,5 +16,6 @@ public static class DevScenes
         LiveOpsScenes.Register(engine);
         MenuScenes.Register(engine);
         SceneCatalog.Register(SaveSoakScene.Name, SaveSoakScene.Build);
+        HarvestDemoScene.Register(engine);
     }
 }

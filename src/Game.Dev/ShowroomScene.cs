@@ -65,8 +65,8 @@ public static class ShowroomScene
         if (o.GetComponent<CarView>() is { } view)
         {
             if (view.type is CarType.TRACK1 or CarType.TRACK2 or CarType.TRACK3 or CarType.TRACK6 or CarType.TRACK7 or CarType.TRACK8)
-                view.logs.SetActive(true);
-            else if (view.type is CarType.TRACK4 or CarType.TRACK5) view.barrels.SetActive(true);
+                view.logs?.SetActive(true);
+            else if (view.type is CarType.TRACK4 or CarType.TRACK5) view.barrels?.SetActive(true);
         }
         if (o.GetComponent<VehicleController>() is { } drv) { drv.canControl = false; drv.headLightsOn = true; }
     }

@@ -6,7 +6,7 @@ using TaigaHaul.Vehicles;
 
 namespace TaigaHaul.Dev;
 
-/// <summary>A yard with a ramp and a few crates to try a truck on: W/S or the pedals, A/D or the wheel, Space, L, T, E/Q.</summary>
+/// <summary>A yard with a ramp, a few crates and a dentable fence to try a truck on: W/S or the pedals, A/D or the wheel, Space, L, T, E/Q.</summary>
 public static class TestDriveScene
 {
     public const string Name = "TestDrive";
@@ -34,6 +34,14 @@ public static class TestDriveScene
             crate.AddComponent<Rigidbody>().mass = 80f;
             VehicleParts.Show(crate, VehicleParts.Kit().Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f), VehicleParts.Wood).ToMesh("Crate"));
         }
+
+        // Dentable things straight ahead: a fence across the way, barrels and a crate beside it.
+        TaigaHaul.Damage.DentProps.Prop(null, null, TaigaHaul.Damage.DentProps.FenceName,
+            TaigaHaul.Damage.DentMeshes.Box(TaigaHaul.Damage.DentProps.FenceSize, new Color(0.55f, 0.42f, 0.28f), 0.25f, "Fence"),
+            new Vector3(0f, 0f, 14f), Quaternion.Identity, dynamicPush: true);
+        for (int i = 0; i < 2; i++)
+            TaigaHaul.Damage.DentProps.Prop(null, null, "DentBarrel" + i, TaigaHaul.Damage.DentMeshes.Barrel(0.42f, 1f, new Color(0.62f, 0.3f, 0.16f), 0.2f, "Barrel"),
+                new Vector3(4f + i * 1.1f, 0f, 14f), Quaternion.Identity, dynamicPush: false);
 
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.type = LightType.Directional;

@@ -17,7 +17,6 @@ public static class TrafficStage
     public const int SetUpFrame = 2;
 
     [ThreadStatic] private static Vector3 eye, look;
-    [ThreadStatic] private static Transform? follow;
 
     /// <summary>Called before each frame: sets the stage up once, then keeps the camera where the picture wants it.</summary>
     public static void BeforeFrame(string? stage, int frame)
@@ -51,7 +50,7 @@ public static class TrafficStage
     {
         var cam = Camera.main;
         if (cam is null) return;
-        var target = follow != null ? follow.position + new Vector3(0, 1.2f, 0) : look;
+        var target = look;
         cam.transform.SetPositionAndRotation(eye, Mathf.LookRotation(target - eye));
     }
 

@@ -8,8 +8,8 @@ public static class CommandLine
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
         "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
-        "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]" +
-        " [--stage village|waiting|elk|fence  (with --dev)]";
+        "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]\n" +
+        "                 [--stage village|waiting|elk|fence  (with --dev)] [--press KEY@FRAME[-TO],...  (with --dev)]";
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -60,6 +60,10 @@ public static class CommandLine
                     if (Value() is not { } ae || !TryParseAutoEnd(ae, out string kind, out int at))
                     { error = "--auto-end needs win:N or lose:N with N a frame number, at least 1"; return o; }
                     o.AutoEnd = kind; o.AutoEndFrame = at; break;
+                case "--press":
+                    if (Value() is not { } pr || !KeyScript.TryParse(pr, out var presses))
+                    { error = "--press needs KEY@FRAME or KEY@FROM-TO, comma-separated, for example C@40,W@60-200"; return o; }
+                    o.Presses = presses; break;
                 case "--at":
                     if (Value() is not { } spot || !TryParseSpot(spot, out var where))
                     { error = "--at needs X,Z[,YAW[,THROTTLE]]: metres east and north on the map, the heading in degrees, a throttle from -1 to 1 held from then on"; return o; }
@@ -76,6 +80,7 @@ public static class CommandLine
         if (o.ScreenshotPath is not null && o.Headless) error = "--screenshot needs a window; drop --headless";
         // Ending a mission by itself is for pictures and checks of the end screens, never for a player's build.
         else if (o.AutoEnd is not null && !o.Dev) error = "--auto-end is a development flag; add --dev";
+        else if (o.Presses is not null && !o.Dev) error = "--press is a development flag; add --dev";
         else if (o.At is not null && !o.Dev) error = "--at is a development flag; add --dev";
         else if (o.Stage is not null && !o.Dev) error = "--stage is a development flag; add --dev";
         return o;

@@ -42,7 +42,7 @@ public static class GameRunner
             LogToConsole = true,
             LogToFile = true,
             Render = window,
-            Input = window?.InputSource ?? new ScriptedInput(),
+            Input = o.Presses is { } presses ? new KeyScript(window?.InputSource ?? new ScriptedInput(), presses) : window?.InputSource ?? new ScriptedInput(),
             Audio = window?.AudioBackend,
             UrlOpener = window is null ? new RecordingUrlOpener() : new DesktopUrlOpener(),
         });

@@ -18,6 +18,8 @@ public sealed class LaunchOptions
     /// <summary>Development only: end the mission in a "win" or a "lose" at frame <see cref="AutoEndFrame"/>.</summary>
     public string? AutoEnd;
     public int AutoEndFrame;
+    /// <summary>Development only: keys held at chosen frames (for screenshots).</summary>
+    public List<(Platform.KeyCode key, int frame, int until)>? Presses;
     /// <summary>
     /// Development only: where the player's truck is put once the level runs (metres east, north; heading in degrees)
     /// and, when given, the throttle (−1..1) it is driven with from then on instead of the devices.

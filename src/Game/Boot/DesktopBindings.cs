@@ -2,8 +2,8 @@ namespace TaigaHaul.Boot;
 
 /// <summary>
 /// The desktop player's keys. The machines' named axes get keys so the cranes and the harvester head are worked
-/// from the keyboard instead of dragging on-screen sticks (letters left of the driving keys, the keypad mirrors
-/// them); the level's on-screen buttons get a key and a pad button each. The controls help is made from here.
+/// from the keyboard instead of dragging on-screen sticks (letters round the driving keys, C left to the camera, the keypad
+/// mirrors them); the level's on-screen buttons get a key and a pad button each. The controls help is made from here.
 /// </summary>
 public static class DesktopBindings
 {
@@ -13,7 +13,7 @@ public static class DesktopBindings
         ("RotationStickHor3", KeyCode.Keypad4, KeyCode.Keypad6),
         ("RotationStickVer3", KeyCode.F, KeyCode.G),
         ("RotationStickVer3", KeyCode.Keypad2, KeyCode.Keypad8),
-        ("RotationHandHor3", KeyCode.C, KeyCode.V),
+        ("RotationHandHor3", KeyCode.U, KeyCode.I),
         ("RotationHandHor3", KeyCode.Keypad7, KeyCode.Keypad9),
         ("RotationHandVer3", KeyCode.B, KeyCode.N),
         ("RotationHandVer3", KeyCode.Keypad1, KeyCode.Keypad3),
@@ -27,6 +27,8 @@ public static class DesktopBindings
     public static readonly (KeyCode key, KeyCode pad) Rescue = (KeyCode.R, KeyCode.JoystickButton6);
     /// <summary>Pays for the rescue while its panel is open.</summary>
     public static readonly (KeyCode key, KeyCode pad) RescuePay = (KeyCode.Return, KeyCode.JoystickButton2);
+    /// <summary>Fells the tree both of the harvester's claws are on.</summary>
+    public static readonly (KeyCode key, KeyCode pad) Harvest = (KeyCode.J, KeyCode.JoystickDPadUp);
 
     public static void Apply(Engine engine)
     {

@@ -21,6 +21,7 @@ public static class GameBoot
         MenuSettings.ApplyStored();
         MenuSettings.FollowWindow(engine);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
+        TaigaHaul.Cranes.ForestContent.Register(engine);
         VehicleCatalog.Register(engine);
         GameScene.Register(engine);
     }

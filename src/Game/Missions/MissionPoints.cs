@@ -12,8 +12,9 @@ public class MissionPoints : Behaviour
     [Serializable]
     public class Point
     {
-        public string key;
-        public Transform t_point;
+        public string key = "";
+        // Every registered point has its place; the empty constructor is only for the cloner.
+        public Transform t_point = null!;
         public PointType Type;
 
         public Point() { }
@@ -27,8 +28,8 @@ public class MissionPoints : Behaviour
     }
 
     public List<Point> points = new();
-    [NonSerialized] private Dictionary<string, Transform> Points;
-    [NonSerialized] private Dictionary<PointType, Transform> PointsFromType;
+    [NonSerialized] private Dictionary<string, Transform>? Points;
+    [NonSerialized] private Dictionary<PointType, Transform>? PointsFromType;
 
     private static readonly Regex Digits = new("[0-9]+", RegexOptions.CultureInvariant);
     private static readonly Regex NumberInParentheses = new(@"\([0-9]+\)", RegexOptions.CultureInvariant);

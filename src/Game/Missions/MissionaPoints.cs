@@ -6,11 +6,11 @@ namespace TaigaHaul.Missions;
 /// <summary>A simpler registry of places keyed only by the number in each child's name; used to drop objects onto a place.</summary>
 public class MissionaPoints : Behaviour
 {
-    [NonSerialized] public Dictionary<string, Transform> Points;
-    [NonSerialized] public List<Transform> points;
+    [NonSerialized] public Dictionary<string, Transform>? Points;
+    [NonSerialized] public List<Transform>? points;
     /// <summary>The number of the place <see cref="SetToPoint"/> moves <see cref="GO"/> to.</summary>
     public string Point = "1";
-    public SceneObject GO;
+    public SceneObject? GO;
 
     private static readonly Regex Digits = new("[0-9]+", RegexOptions.CultureInvariant);
 
@@ -55,7 +55,7 @@ public class MissionaPoints : Behaviour
     private string Listing()
     {
         var sb = new System.Text.StringBuilder();
-        foreach (var (k, t) in Points) sb.AppendFormat("[{0}] = {1} \n", k, t.name);
+        foreach (var (k, t) in Points ?? new Dictionary<string, Transform>()) sb.AppendFormat("[{0}] = {1} \n", k, t.name);
         return sb.ToString();
     }
 }

@@ -9,8 +9,9 @@ public class Task
     /// <summary>Shown when the mission starts; a backslash followed by n marks a line break.</summary>
     public string description = "";
     /// <summary>Where the vehicle is placed at start; none leaves it where the level put it.</summary>
-    public Transform StartPosition;
-    public Transform FinishPosition;
+    // The table parser always puts a mission on its start and finish places; a task without them is refused there.
+    public Transform StartPosition = null!;
+    public Transform FinishPosition = null!;
     public int reward;
     public ItemType actionRequired;
     /// <summary>How many items a harvest mission asks for.</summary>

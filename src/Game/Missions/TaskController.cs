@@ -11,38 +11,39 @@ namespace TaigaHaul.Missions;
 /// </summary>
 public partial class TaskController : Behaviour
 {
-    public SceneObject lose_screen;
+    public SceneObject? lose_screen;
     /// <summary>The level's play controls; the session hides them at a win or a loss.</summary>
     public SceneObject[] gameGUI = Array.Empty<SceneObject>();
     /// <summary>The finish marker, carrying the finish trigger; moved onto the mission's finish place.</summary>
-    public SceneObject FiishPrefab;
-    public MissionPoints MP;
+    // The level builder gives every controller its finish marker and its place registry before the first frame.
+    public SceneObject FiishPrefab = null!;
+    public MissionPoints MP = null!;
     /// <summary>Career missions; index = mission number − 1.</summary>
     public Task[] career = Array.Empty<Task>();
     /// <summary>Story missions; index = mission number − 1.</summary>
     public Task[] story = Array.Empty<Task>();
     /// <summary>A copy of the mission being played, so a harvest count or a checkpoint never touches the stored mission.</summary>
-    public Task currentTask;
-    public event Action MissionCompleted;
+    public Task? currentTask;
+    public event Action? MissionCompleted;
     // The level wires to these two, but nothing raises or reads them any more.
 #pragma warning disable CS0067, CS0169
-    public event Action<ItemType> ItemIncremented;
+    public event Action<ItemType>? ItemIncremented;
     private Vector3 tmpVect3;
 #pragma warning restore CS0067, CS0169
     public int ID;
-    public SceneObject TutorialGO;
+    public SceneObject? TutorialGO;
     private int currentTreesChoped;
     private int currentTreeDelivered;
     private int currentLogInCar;
     /// <summary>The mission table the authoring commands parse.</summary>
-    public TextAsset missions;
-    public TextAsset Description;
+    public TextAsset? missions;
+    public TextAsset? Description;
     /// <summary>Why the mission tables could not be read (file, line and fault), or null when they were.</summary>
     [NonSerialized] public string? tablesProblem;
     /// <summary>The current mission has been reported complete; it is not reported again.</summary>
     [NonSerialized] private bool completed;
     /// <summary>The level's mission clock; the controller itself does not use it, the tow impact penalty does.</summary>
-    public Timer timer;
+    public Timer? timer;
 
     public int CurrentTreesChoped => currentTreesChoped;
     public int CurrentTreeDelivered => currentTreeDelivered;

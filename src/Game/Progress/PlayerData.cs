@@ -17,7 +17,7 @@ public class PlayerData : Behaviour
     // ---- per component ----
     public List<PlayerCar> playerCars = new();
     /// <summary>One flag per career mission (index = number − 1): the mission comes with its own vehicle.</summary>
-    public bool[] isCarChoosen;
+    public bool[]? isCarChoosen;
     private string savePath = SaveFile.FileName;
 
     // ---- class-level ----

@@ -11,9 +11,9 @@ public class CarView : Behaviour
     /// <summary>Which vehicle this is.</summary>
     public CarType type;
     /// <summary>The object carrying the vehicle controller and the particle systems.</summary>
-    public SceneObject view;
+    public SceneObject view = null!;
     /// <summary>The load of logs shown on the vehicle.</summary>
-    public SceneObject logs;
+    public SceneObject? logs;
     /// <summary>The second kind of load (barrels, a long load).</summary>
-    public SceneObject barrels;
+    public SceneObject? barrels;
 }

@@ -125,6 +125,8 @@ public partial class GameManager : Behaviour
         var action = taskController.currentTask!.actionRequired;
         if (action == ItemType.LogDelivery) playerCar?.logs?.SetActive(true);
         else if (action == ItemType.BarrelDelivery) playerCar?.barrels?.SetActive(true);
+        // A log haul carries free logs in the load area: losing one loses the haul.
+        else if (action is ItemType.Long or ItemType.Small && playerCar is not null) TaigaHaul.Cranes.LogLoad.Load(playerCar);
         // The first mission that hands out the harvester or the tow truck starts with a card about it.
         var missions = PlayerData.GameMode == GameMode.Career ? taskController.career : taskController.story;
         if (TutorialOverlay.DueFor(TutorialKind.Logging, playerCar!.type, missions, PlayerData.missionLevel)) tutorialLogging?.SetActive(true);

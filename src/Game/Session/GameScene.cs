@@ -1,5 +1,8 @@
 using System.Numerics;
 using Platform.Vehicles;
+using TaigaHaul.Cameras;
+using TaigaHaul.Damage;
+using TaigaHaul.Menus;
 using TaigaHaul.Missions;
 using TaigaHaul.Progress;
 using TaigaHaul.Traffic;
@@ -40,13 +43,23 @@ public static class GameScene
         // The session reads the places through the registry and ends the level in the lose volumes.
         var points = info.registry.AddComponent<MissionPoints>();
         foreach (var v in info.loseVolumes) v.AddComponent<LoseTrigger>();
+        foreach (var z in info.mudZones) z.AddComponent<DirtTrigger>();
+        foreach (var z in info.snowZones) z.AddComponent<SnowTrigger>();
         var cars = PlaceVehicles(start);
         TaigaHaul.Towing.TowingContent.Build(start);
+        DentProps.Build(map);
         yield return 0.98f;
-        var session = SessionContent.Build(points, cars);
-        session.resPoints = info.rescuePoints.ToArray();
+        var gm = SessionContent.Build(points, cars);
+        gm.resPoints = info.rescuePoints.ToArray();
         // Traffic, walkers and animals, and the things by the roads: they need the session's pool and vehicles.
-        TrafficContent.Build(info, session, cars);
+        TrafficContent.Build(info, gm, cars);
+        CameraRig.Attach(cam, cars, gm.commonGUI?.transform.parent, gm.commonGUI?.transform);
+        if (gm.commonGUI is { } hud)
+        {
+            MapPanel.Build(hud.transform.parent!, hud.transform, map, dayNight);
+            HornHud.Build(hud.transform);
+            DamageHud.Build(hud.transform);
+        }
         yield return 1f;
     }
 

@@ -45,6 +45,7 @@ public static class SessionContent
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
         var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);
         TaigaHaul.Towing.TowHud.Build(towGui, towCar, dashboard, cars, missionHud.timer);
+        TaigaHaul.Cranes.HarvestHud.Wire(TaigaHaul.Cranes.HarvestHud.Build(loggingCar.transform), cars);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));
@@ -265,7 +266,7 @@ public static class SessionContent
         return dim.sceneObject;
     }
 
-    /// <summary>The development overlay: the mission and mode at a glance, M to type a mission to jump to, T for a way out.</summary>
+    /// <summary>The development overlay: the mission and mode at a glance, F9 to type a mission to jump to, T for a way out.</summary>
     private static TestUI BuildDebugPanel(Transform canvas)
     {
         var root = SceneObject.CreateUI("TestUI", canvas);

@@ -7,7 +7,7 @@ using TaigaHaul.Progress;
 namespace TaigaHaul.Session;
 
 /// <summary>
-/// Development overlay of the game scene: shows the mission and mode being played, M opens a field to type a
+/// Development overlay of the game scene: shows the mission and mode being played, F9 (far from the driving keys, so never pressed by chance) opens a field to type a
 /// mission number and jump there with Enter, T toggles the back control. A release build never shows or hears it.
 /// </summary>
 public partial class TestUI : Behaviour
@@ -53,7 +53,7 @@ public partial class TestUI : Behaviour
     {
         if (!Application.isDevelopmentBuild) return;
         bool typing = Mission is not null && Mission.isFocused;
-        if (!typing && Input.GetKeyDown(KeyCode.M) && Mission is not null)
+        if (!typing && Input.GetKeyDown(KeyCode.F9) && Mission is not null)
         {
             bool show = !Mission.sceneObject.activeSelf;
             Mission.sceneObject.SetActive(show);

@@ -43,7 +43,8 @@ public class EvacuationSite : Behaviour
             return;
         }
         int i = RoadPath.IndexAt(path, distanceOut);
-        while (i < path.Count - 1 && path[i].onDeck) i++;
+        // Not on a bridge, and not where the truck would have to line up in mud or snow: further on if need be.
+        while (i < path.Count - 1 && (path[i].onDeck || InMud(map, path[i].position, RoadPath.Direction(path, i)))) i++;
         var dir = RoadPath.Direction(path, i);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
         var at = path[i].position + right * (path[i].edge.halfWidth + offRoad);
@@ -72,6 +73,22 @@ public class EvacuationSite : Behaviour
                 turn++;
             }
         return -1;
+    }
+
+    /// <summary>Whether the stretch from just behind the car to where the truck pulls in ahead of it crosses mud or snow.</summary>
+    private static bool InMud(MapInfo map, Vector3 at, Vector3 dir)
+    {
+        foreach (var zone in map.mudZones.Concat(map.snowZones))
+        {
+            var box = zone.GetComponent<Platform.Simulation.BoxCollider>();
+            if (box == null) continue;
+            for (float t = -12f; t <= 36f; t += 4f)
+            {
+                var local = zone.transform.InverseTransformPoint(at + dir * t) - box.center;
+                if (MathF.Abs(local.X) < box.size.X * 0.5f + 3f && MathF.Abs(local.Z) < box.size.Z * 0.5f + 3f) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Stands the car on the ground with its wheels, pitched with the slope along its length.</summary>

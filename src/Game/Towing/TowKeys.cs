@@ -8,5 +8,5 @@ public static class TowKeys
     /// <summary>Aims the winch (a click on the scene then anchors it), cancels aiming, or lets the cable go.</summary>
     public const KeyCode Winch = KeyCode.K;
     /// <summary>Held, pulls the winch cable in.</summary>
-    public const KeyCode WinchPull = KeyCode.J;
+    public const KeyCode WinchPull = KeyCode.P;
 }

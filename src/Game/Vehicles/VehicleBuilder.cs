@@ -1,6 +1,8 @@
+using Platform.Simulation;
 using System.Numerics;
 using Platform.Vehicles;
 using TaigaHaul.Cranes;
+using TaigaHaul.Damage;
 using TaigaHaul.Session;
 using TaigaHaul.Towing;
 
@@ -18,6 +20,8 @@ public static class VehicleBuilder
     public const float EngineBraking = 0.12f;
     /// <summary>The headlights' near beam: how far it reaches (m), how bright it is, how far it dips (degrees).</summary>
     public const float NearBeamRange = 60f, NearBeamIntensity = 4f, NearBeamDip = 3f;
+    /// <summary>The main beam: farther and brighter than the near one.</summary>
+    public const float FarBeamRange = 110f, FarBeamIntensity = 6f;
 
     /// <summary>
     /// The look of a vehicle and nothing else: body, cab, what rides behind the cab, wheels and lamps, from the very
@@ -91,6 +95,11 @@ public static class VehicleBuilder
         {
             BuildLamps(t, s, cabFront, cabBottom, rear);
             VehiclePhysics.Attach(root, s);
+            DentableBody(t.Find("Body")!);
+            // No controller turns a broken car's wheels: they turn with their colliders as the car rolls.
+            var rotator = root.AddComponent<CarWheelRotator>();
+            rotator.WheelsWithoutSteer = entries.Select(e => e.model!).ToList();
+            rotator.wheelColliders = root.transform.Find("WheelColliders")!.GetComponentsInChildren<WheelCollider>(true).ToList();
             return root;
         }
 
@@ -123,6 +132,14 @@ public static class VehicleBuilder
         cam.height = s.cameraHeight;
 
         drv.headLights = BuildLamps(t, s, cabFront, cabBottom, rear);
+        var switchBox = root.AddComponent<HeadLights>();
+        switchBox.lights = drv.headLights;
+        // Our lamps' own figures: the dipped beam as built, the main beam reaching well past it.
+        switchBox.nearRange = NearBeamRange;
+        switchBox.nearIntensity = NearBeamIntensity;
+        switchBox.farRange = FarBeamRange;
+        switchBox.farIntensity = FarBeamIntensity;
+        BuildDeformers(t, s, s.length * 0.5f, rear, s.wheelRadius + 0.15f, cabFront, cabBottom);
         BuildCockpit(t, cabFront, cabBottom, s);
         drv.dirtParticles = BuildDirt(t, s);
         var (logs, barrels) = BuildLoads(t, s, loadSpot);
@@ -330,6 +347,37 @@ public static class VehicleBuilder
     }
 
     /// <summary>The cockpit rig: its grandparent is the vehicle and its last child the driver's eye.</summary>
+    /// <summary>
+    /// The points that dent scenery: across the front bumper and the cab's face, the rear corners and both sides,
+    /// where a truck meets a fence or a barrel.
+    /// </summary>
+    private static void BuildDeformers(Transform root, VehicleBlueprint s, float front, float rear, float frameY, float cabFront, float cabBottom)
+    {
+        var holder = VehicleParts.Child(root, "Deformers", Vector3.Zero).transform;
+        float x = s.width * 0.45f;
+        var points = new[]
+        {
+            new Vector3(-x, frameY, front), new Vector3(0f, frameY, front), new Vector3(x, frameY, front),
+            new Vector3(0f, cabBottom + s.cabHeight * 0.5f, cabFront),
+            new Vector3(-x, frameY + 0.2f, rear), new Vector3(x, frameY + 0.2f, rear),
+            new Vector3(-s.width * 0.5f, frameY + 0.3f, 0f), new Vector3(s.width * 0.5f, frameY + 0.3f, 0f),
+        };
+        for (int i = 0; i < points.Length; i++)
+            VehicleParts.Child(holder, "Deformer" + i, points[i]).AddComponent<Deformer>()._spacing = 0.25f;
+    }
+
+    /// <summary>A broken car's panels dent a little where a truck runs into it; its box colliders stay as they are.</summary>
+    private static void DentableBody(Transform body)
+    {
+        foreach (var filter in body.GetComponentsInChildren<MeshFilter>(true))
+        {
+            var d = filter.sceneObject.AddComponent<Deformable>();
+            d._deformMagnifier = 0.3f;
+            d._updateCollider = false;
+            if (filter.GetComponent<MeshRenderer>()?.sharedMaterial is { transparent: false } m && m.pressShading <= 0f) m.pressShading = DentProps.PressShading;
+        }
+    }
+
     private static void BuildCockpit(Transform root, float cabFront, float cabBottom, VehicleBlueprint s)
     {
         var cockpit = VehicleParts.Child(root, "Cockpit", Vector3.Zero);

@@ -82,7 +82,8 @@ public static class VehiclePhysics
             box.size = b is { } bb ? new Vector3(bb.size.X + 0.3f, 2.0f, bb.size.Z + 0.3f) : new Vector3(2f, 2f, 4f);
         }
         foreach (var name in new[] { "towTipLeft", "towTipRight", "Claw0", "Claw1" })
-            if (Find(t, name) is { } tip)
+            // A rig that gave its part a trigger of its own (the harvester's claws) keeps that one.
+            if (Find(t, name) is { } tip && tip.GetComponent<Collider>() is null)
             {
                 var c = tip.sceneObject.AddComponent<BoxCollider>();
                 c.isTrigger = true;

@@ -60,6 +60,7 @@ public static class MapSceneBuilder
             var o = SceneObject.Create(s.name, stands.transform, s.center);
             info.harvestStands.Add(o);
         }
+        TaigaHaul.Cranes.ForestContent.BuildMarkers(terrainObj, map.stands.Select(s => (IReadOnlyList<int>)s.trees));
         done(info);
         yield return 1f;
     }

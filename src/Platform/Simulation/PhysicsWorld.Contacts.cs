@@ -21,7 +21,6 @@ public sealed partial class PhysicsWorld
         public readonly List<ContactPoint> points = new();   // normals toward a
         public Vector3 relativeVelocity;                       // a relative to b
         public Vector3 impulse;                                // on a
-        public int stamp;
     }
 
     private Dictionary<ulong, TriggerPair> triggerPairs = new(), triggerPairsNext = new();

@@ -42,7 +42,7 @@ public class DashboardButton : Behaviour
                 c.towMode = !c.towMode;
                 if (wasCoupled && Decoupled is { } d) Engine.Guard(this, "Decoupled", d);
                 break;
-            case DashboardButtonType.Lights: c.headLightsOn = !c.headLightsOn; break;
+            case DashboardButtonType.Lights: c.SwitchLights(); break;
             case DashboardButtonType.Horn: c.horn = !c.horn; break;
             case DashboardButtonType.GearUp: c.gearbox.ShiftUp(); break;
             case DashboardButtonType.GearDown: c.gearbox.ShiftDown(); break;

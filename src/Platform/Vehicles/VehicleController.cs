@@ -49,6 +49,11 @@ public class VehicleController : Behaviour
     public bool differentialLock;
     public bool headLightsOn;
     public Light[] headLights = Array.Empty<Light>();
+    /// <summary>
+    /// A light switch of the game's own (more states than on and off): when set, L, the pad's lights button and the
+    /// dashboard's Lights button call it instead of turning the lamps on or off.
+    /// </summary>
+    [NonSerialized] public Action? lightSwitch;
     /// <summary>Crane/tow mode: the dashboard's Tow button toggles it.</summary>
     public bool towMode;
     /// <summary>A car hangs on the tow arm; only the tow controller sets it.</summary>
@@ -147,7 +152,7 @@ public class VehicleController : Behaviour
         {
             if (Input.GetKeyDown(ShiftUpKey) || Input.GetKeyDown(KeyCode.JoystickButton5)) pendingShift = 1;
             if (Input.GetKeyDown(ShiftDownKey) || Input.GetKeyDown(KeyCode.JoystickButton4)) pendingShift = -1;
-            if (Input.GetKeyDown(LightsKey) || Input.GetKeyDown(KeyCode.JoystickButton3)) headLightsOn = !headLightsOn;
+            if (Input.GetKeyDown(LightsKey) || Input.GetKeyDown(KeyCode.JoystickButton3)) SwitchLights();
             horn = Input.GetKey(HornKey) || Input.GetKey(KeyCode.JoystickButton1);
         }
         ApplyLights();
@@ -456,6 +461,13 @@ public class VehicleController : Behaviour
             w.wheel.motorTorque = 0f;
             w.wheel.steerAngle = 0f;
         }
+    }
+
+    /// <summary>What the lights key and button do: the game's switch when it has one, else on or off.</summary>
+    public void SwitchLights()
+    {
+        if (lightSwitch is { } own) Engine.Guard(this, "lightSwitch", own);
+        else headLightsOn = !headLightsOn;
     }
 
     private void ApplyLights()

@@ -12,7 +12,6 @@ public sealed class CoreBench : IBenchmark
 
     private sealed class Idle : Behaviour
     {
-        public int ticks;
         public override void Update() { }
     }
 

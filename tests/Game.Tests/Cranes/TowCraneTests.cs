@@ -111,9 +111,9 @@ public class TowCraneTests
         Assert.InRange(m.ropeUnit.localScale.Y, 0.979f, 1f);
 
         float armIn = m.handUnit!.localPosition.Z;
-        c.Hold(KeyCode.C, 2f);
+        c.Hold(KeyCode.U, 2f);
         Assert.InRange(m.handUnit.localPosition.Z, m.crane2lim1, m.crane2lim1 + 0.03f);
-        c.Hold(KeyCode.V, 2f);
+        c.Hold(KeyCode.I, 2f);
         Assert.InRange(m.handUnit.localPosition.Z, m.crane2lim2 - 0.03f, m.crane2lim2);
         Assert.True(armIn > m.crane2lim2);
 

@@ -28,7 +28,7 @@ public class DesktopBindingsTests
         DesktopBindings.Apply(engine);
         var rows = TaigaHaul.Menus.ControlsHelp.Rows(engine);
         foreach (var (axis, neg, pos) in DesktopBindings.Keys.Where(k => k.axis.StartsWith("Rotation", StringComparison.Ordinal)).GroupBy(k => k.axis).Select(g => g.First()))
-            Assert.Contains(rows, r => r.keys.Contains($"{DesktopBindings.KeyName(neg)} / {DesktopBindings.KeyName(pos)}", StringComparison.Ordinal));
+            Assert.Contains(rows, r => r.keys.Contains($"{DesktopBindings.KeyName(neg)} {DesktopBindings.KeyName(pos)}", StringComparison.Ordinal));
         var bound = DesktopBindings.Keys.SelectMany(k => new[] { k.negative, k.positive })
             .Concat(new[] { DesktopBindings.DiffLock.key, DesktopBindings.LowGear.key, DesktopBindings.Rescue.key, DesktopBindings.RescuePay.key, KeyCode.T })
             .ToHashSet();

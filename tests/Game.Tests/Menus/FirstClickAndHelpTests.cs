@@ -39,8 +39,9 @@ public class FirstClickAndHelpTests
         var shown = string.Join("\n", EngineObject.FindObjectsOfType<Text>().Where(t => t.isActiveAndEnabled).Select(t => t.text));
         foreach (var expected in new[] { "F11", "Full screen", "Esc", "Pause", "Space", "Handbrake", "E / Q", "L / H", "T", "W / Up", "S / Down", "A D / Left Right" })
             Assert.Contains(expected, shown);
-        // Keys bound for machines that do not listen to them yet are not offered.
-        Assert.DoesNotContain("Z X", shown);
+        // The boom keys are offered for the harvester, which answers to them, and for no machine that does not yet.
+        Assert.Contains("Harvester: swing the boom / lift it", shown);
+        Assert.DoesNotContain("Crane", shown, StringComparison.OrdinalIgnoreCase);
     }
 
     [Fact]

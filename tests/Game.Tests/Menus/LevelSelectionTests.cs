@@ -136,7 +136,7 @@ public class LevelSelectionTests
     public void CareerLevelWithItsOwnVehicleStartsAtOnce()
     {
         using var f = new MenuFixture();
-        var flags = PlayerData.instance.isCarChoosen;
+        var flags = PlayerData.instance.isCarChoosen ?? throw new Xunit.Sdk.XunitException("the player data has no career vehicle flags");
         int level = Array.IndexOf(flags, true) + 1;
         Assert.True(level > 0, "the shipped career table has no mission with its own vehicle");
         PlayerData.highestLevelCareer = level;

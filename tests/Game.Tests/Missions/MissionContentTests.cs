@@ -111,7 +111,7 @@ public class MissionContentTests
         using var f = LoadedLevel(out _);
         PlayerData.missionLevel = 1;
         f.Controller.Init();
-        var t = f.Controller.currentTask;
+        var t = f.Controller.currentTask!;
         Assert.Equal((ItemType.Default, false, CarType.TRACK1), (t.actionRequired, t.night, t.specialAuto));
         Assert.Contains("\n", TaskController.ShownText(t));
         Assert.Equal(t.FinishPosition.position, f.Finish.transform.position);

@@ -33,7 +33,7 @@ public class TaskControllerTests
         PlayerData.missionLevel = mission;
         f.Controller.Init();
         Assert.Equal(mission - 1, f.Controller.ID);
-        Assert.Equal(text, f.Controller.currentTask.description);
+        Assert.Equal(text, f.Controller.currentTask!.description);
         Assert.Equal(MissionFixture.PlaceOf(finish), f.Finish.transform.position);
         Assert.Contains(f.Engine.Log.Entries, e => e.Message == mission.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -58,11 +58,11 @@ public class TaskControllerTests
         using var f = Level();
         PlayerData.missionLevel = 4;
         f.Controller.Init();
-        f.Controller.currentTask.itemsRequired = 0;
+        f.Controller.currentTask!.itemsRequired = 0;
         f.Controller.SetNewTarget(f.Points[PointType.MilitaryBaseYug]!);
         Assert.Equal(3, f.Controller.story[3].itemsRequired);
         Assert.Null(f.Controller.story[3].StartPosition);
-        Assert.Same(f.Points[PointType.MilitaryBaseYug], f.Controller.currentTask.StartPosition);
+        Assert.Same(f.Points[PointType.MilitaryBaseYug], f.Controller.currentTask!.StartPosition);
         Assert.Equal(MissionFixture.PlaceOf(PointType.MilitaryBaseYug), f.Controller.transform.position);
     }
 

@@ -63,8 +63,8 @@ public class CheckpointMissionTests
         Assert.True(gate.Reached, "the truck never passed the road post");
         Assert.True(aimedAtFinishAfterGate, "after the road post the arrow did not point at the finish");
         Assert.True(Time.timeScale == 0f, $"the mission was not completed; the truck stands at {run.Truck.position}, {driver.Remaining:F0} m from the finish");
-        Assert.Equal(gold + run.Tasks.currentTask.reward, PlayerData.Gold);
-        Assert.True(run.Tasks.timer.residualTime > 0f, "the clock ran out on the way");
+        Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
+        Assert.True(run.Tasks.timer!.residualTime > 0f, "the clock ran out on the way");
         Assert.False(run.Gm.PlayerLost);
     }
 
@@ -109,7 +109,7 @@ public class CheckpointMissionTests
         AssertAimsAt(run, finish, "the finish");
         DriveInto(run, finishSpot);
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal(gold + run.Tasks.currentTask.reward, PlayerData.Gold);
+        Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
     }
 
     [Theory]

@@ -70,7 +70,7 @@ public class DoublePressTests
             Assert.Equal(1, gameLoads);
             Assert.Equal(2, PlayerData.missionLevel);
             Assert.Equal(2, PlayerData.HighestLevel);
-            Assert.Equal(run.Tasks.story[1].reward, run.Tasks.currentTask.reward);
+            Assert.Equal(run.Tasks.story[1].reward, run.Tasks.currentTask!.reward);
             Assert.True(SaveFile.TryDecode(File.ReadAllBytes(run.SavePath), out var saved, out string error), error);
             Assert.Equal((2, 2), (saved.missionLevel, saved.highestLevelStory));
             Assert.Equal(1f, Time.timeScale);

@@ -22,7 +22,7 @@ public class LevelChainTests
 
     /// <summary>The missions a truck finishes by arriving at the finish; a harvest needs machinery still to come, and a tow job a car on the hitch.</summary>
     private static bool FinishedByArriving(TaskController tasks) =>
-        tasks.currentTask.actionRequired is not (ItemType.Harvest or ItemType.Evacuate);
+        tasks.currentTask!.actionRequired is not (ItemType.Harvest or ItemType.Evacuate);
 
     private sealed record LevelTrace(int number, int mission, string end, WeakReference session, WeakReference truck, WeakReference controller, long bytesAfterStart);
 

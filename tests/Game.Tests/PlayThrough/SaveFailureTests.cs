@@ -11,7 +11,7 @@ public class SaveFailureTests
     {
         using var run = new LevelRun(0, 1);
         int gold = PlayerData.Gold;
-        int reward = run.Tasks.currentTask.reward;
+        int reward = run.Tasks.currentTask!.reward;
         // From here on the save cannot be written: a folder stands where the file goes.
         File.Delete(run.SavePath);
         Directory.CreateDirectory(run.SavePath);
@@ -34,7 +34,7 @@ public class SaveFailureTests
         Assert.True(run.WaitForNewLevel(won), "Next after a failed save loaded nothing");
         run.Tick(60);
         Assert.Equal(2, PlayerData.missionLevel);
-        Assert.Equal(run.Tasks.story[1].reward, run.Tasks.currentTask.reward);
+        Assert.Equal(run.Tasks.story[1].reward, run.Tasks.currentTask!.reward);
         // The file on the disk is older than the game: the new level must not read it back over the memory.
         Assert.Equal((gold + reward, 2), (PlayerData.Gold, PlayerData.HighestLevel));
         run.Tick();

@@ -50,7 +50,7 @@ public class StoryMissionOneGuidedTests
         output.WriteLine($"won in {took:F1} s of game time; fastest {fastest:F0} km/h; at most {worst:F1} m off the road's centre line; S held on {driver.brakingFrames} frames");
 
         Assert.True(Time.timeScale == 0f, $"the mission was not won in 4 minutes; the truck stands at {run.Truck.position}");
-        Assert.Equal(gold + run.Tasks.currentTask.reward, PlayerData.Gold);
+        Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
         // The gravel road is 9 m wide: the truck's middle never left it.
         Assert.True(worst < 4.5f, $"the truck went {worst:F1} m off the road's centre line at {worstAt}");
         Assert.False(reversed, "braking for a bend put the truck into reverse");

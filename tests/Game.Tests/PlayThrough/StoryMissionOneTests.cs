@@ -22,7 +22,7 @@ public class StoryMissionOneTests
     private static void AssertMissionStart(LevelRun run, int mission, string start, string finish)
     {
         var points = MissionPoints.instance!;
-        var task = run.Tasks.currentTask;
+        var task = run.Tasks.currentTask!;
         Assert.Equal(mission, PlayerData.missionLevel);
         Assert.Same(run.Tasks.story[mission - 1].FinishPosition, task.FinishPosition);
         Assert.Same(points[Enum.Parse<PointType>(start)], task.StartPosition);
@@ -108,8 +108,8 @@ public class StoryMissionOneTests
         Assert.True(run.RunUntil(() => !EngineObject.IsAlive(oldManager) && GameManager.instance != null, 10f), "mission 2 never loaded");
         run.Tick(3);
         Assert.Equal(2, PlayerData.missionLevel);
-        Assert.Equal(run.Tasks.story[1].reward, run.Tasks.currentTask.reward);
-        Assert.Equal(ItemType.LogDelivery, run.Tasks.currentTask.actionRequired);
+        Assert.Equal(run.Tasks.story[1].reward, run.Tasks.currentTask!.reward);
+        Assert.Equal(ItemType.LogDelivery, run.Tasks.currentTask!.actionRequired);
         AssertMissionStart(run, 2, "DerevnyaZapad", "LesopilkaYugoZapad");
         Assert.True(run.Gm.playerCar!.logs!.activeInHierarchy, "mission 2 starts without its logs");
     }
@@ -120,7 +120,7 @@ public class StoryMissionOneTests
         using var run = new LevelRun(0, 1);
         AssertMissionStart(run, 1, Start, Finish);
         int gold = PlayerData.Gold;
-        int reward = run.Tasks.currentTask.reward;
+        int reward = run.Tasks.currentTask!.reward;
 
         var route = RoadRoute.Between(MapInfo.Current!.data, Start, Finish);
         var driver = new KeyboardDriver(run, route);
@@ -143,7 +143,7 @@ public class StoryMissionOneTests
         using var run = new LevelRun(0, 1);
         AssertMissionStart(run, 1, Start, Finish);
         int gold = PlayerData.Gold;
-        int reward = run.Tasks.currentTask.reward;
+        int reward = run.Tasks.currentTask!.reward;
         ArrowIsInSightBelowTheMissionText(run);
         run.EnsureHull();
 
@@ -218,7 +218,7 @@ public class StoryMissionOneTests
         finish.OnTriggerEnter(frame);
         finish.OnTriggerEnter(cab);
 
-        Assert.Equal(gold + run.Tasks.currentTask.reward, PlayerData.Gold);
+        Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
         Assert.Equal(2, PlayerData.HighestLevel);
     }
 
@@ -258,7 +258,7 @@ public class StoryMissionOneTests
         run.Tick(150);
 
         bool won = order == "finish first";
-        Assert.Equal(won ? gold + run.Tasks.currentTask.reward : gold, PlayerData.Gold);
+        Assert.Equal(won ? gold + run.Tasks.currentTask!.reward : gold, PlayerData.Gold);
         Assert.Equal(won ? 2 : 1, PlayerData.HighestLevel);
         Assert.Equal(won, run.Gm.winMenu!.sceneObject.activeInHierarchy);
         Assert.Equal(!won, run.Gm.lose_screen!.activeInHierarchy);

@@ -16,7 +16,7 @@ public class TimedMissionTests
 {
     private const int Career = 1, Story = 0;
 
-    private static Timer Clock(LevelRun run) => run.Tasks.timer;
+    private static Timer Clock(LevelRun run) => run.Tasks.timer ?? throw new Xunit.Sdk.XunitException("the level has no mission clock");
 
     [Fact]
     public void A_career_mission_whose_time_runs_out_blows_up_the_truck_shows_game_over_and_pays_and_unlocks_nothing()
@@ -73,7 +73,7 @@ public class TimedMissionTests
     {
         using var run = new LevelRun(Career, 3);
         int gold = PlayerData.Gold;
-        int reward = run.Tasks.currentTask.reward;
+        int reward = run.Tasks.currentTask!.reward;
         var clock = Clock(run);
         var finish = run.Tasks.FiishPrefab.transform.position;
         // Nose to the finish, half a metre short of its edge.

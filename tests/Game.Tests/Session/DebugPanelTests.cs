@@ -39,7 +39,7 @@ public class DebugPanelTests
 
         // A real keyboard types an "m" with the key that opens the field; it must not land in it.
         t.Keys.Type("m");
-        Tap(t, KeyCode.M);
+        Tap(t, KeyCode.F9);
         Assert.True(ui.Mission!.sceneObject.activeInHierarchy);
         Assert.Equal("", ui.Mission.text);
         Assert.True(ui.Mission.isFocused);
@@ -61,7 +61,7 @@ public class DebugPanelTests
         using var t = StartLevel(development: false);
         var ui = EngineObject.FindObjectOfType<TestUI>(includeInactive: true)!;
         Assert.False(ui.TestInfo!.sceneObject.activeInHierarchy);
-        Tap(t, KeyCode.M);
+        Tap(t, KeyCode.F9);
         Assert.False(ui.Mission!.sceneObject.activeInHierarchy);
         Tap(t, KeyCode.T);
         Assert.False(ui.Back!.activeInHierarchy);

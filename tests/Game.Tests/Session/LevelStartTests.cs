@@ -54,7 +54,7 @@ public class LevelStartTests
         f.MakeTask = i => new Task { actionRequired = action, specialAuto = CarType.TRACK1 };
         f.StartMission(1);
         var car = f.Gm.playerCar!;
-        Assert.Equal((logsAtOnce, barrelsAtOnce), (car.logs.activeSelf, car.barrels.activeSelf));
+        Assert.Equal((logsAtOnce, barrelsAtOnce), (car.logs!.activeSelf, car.barrels!.activeSelf));
 
         f.Run(0.05f);
         Assert.Equal((logsAtOnce, barrelsAtOnce), (car.logs.activeSelf, car.barrels.activeSelf));

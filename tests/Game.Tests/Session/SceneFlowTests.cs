@@ -38,7 +38,7 @@ public class SceneFlowTests
 
         for (int i = 0; i < 60 && GameManager.instance == oldManager; i++) f.Engine.Tick(SessionFixture.Dt);
         Assert.True(oldManager == null);
-        Assert.Equal(1600, f.Tasks.currentTask.reward);
+        Assert.Equal(1600, f.Tasks.currentTask!.reward);
         Assert.Equal(1f, Time.timeScale);
     }
 
@@ -72,7 +72,7 @@ public class SceneFlowTests
 
         Assert.True(oldManager == null);
         Assert.Equal(4, PlayerData.missionLevel);
-        Assert.Equal(400, f.Tasks.currentTask.reward);
+        Assert.Equal(400, f.Tasks.currentTask!.reward);
         Assert.False(f.Gm.lose_screen!.activeSelf);
     }
 

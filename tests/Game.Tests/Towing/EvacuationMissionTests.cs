@@ -73,7 +73,7 @@ public class EvacuationMissionTests
         Assert.Same(car, d.tow.car);
         Assert.True(widest < 0.1f, $"the hitch gave {widest:F3} m on the way");
         Assert.True(lowest > -0.3f, $"the car sank {-lowest:F2} m into the ground");
-        Assert.Equal(gold + tc.currentTask.reward, PlayerData.Gold);
+        Assert.Equal(gold + tc.currentTask!.reward, PlayerData.Gold);
     }
 
     private static float TerrainHeightUnder(CarEvacuation car)
@@ -117,5 +117,9 @@ public class EvacuationMissionTests
         Assert.Same(d.car, d.tow.car);
         Assert.True(d.TowToFinish(400f), $"{mode}:{mission} was not won; the truck stands at {run.Truck.position}");
         Assert.Same(d.car, d.tow.car);
+        // The damage counter watched this very car all the way.
+        var damage = SceneObject.FindObjectOfType<TaigaHaul.Damage.DamageController>()!;
+        Assert.True(damage.damageActive, "the damage counter did not watch the car");
+        Assert.Same(d.car, damage.carEv);
     }
 }

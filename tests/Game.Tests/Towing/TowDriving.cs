@@ -111,7 +111,7 @@ internal sealed class TowDriving
     /// <summary>Drives the road to the mission's finish with the keyboard; true when the mission was won on the way.</summary>
     public bool TowToFinish(float seconds, Action? eachFrame = null)
     {
-        var finish = run.Tasks.currentTask.FinishPosition!.position;
+        var finish = run.Tasks.currentTask!.FinishPosition!.position;
         var route = RoadPath.Between(MapInfo.Current!.data, run.Truck.position, finish).Select(p => p.position).ToList();
         route.Add(finish);
         var driver = new KeyboardDriver(run, route) { cruiseKmh = 35f };

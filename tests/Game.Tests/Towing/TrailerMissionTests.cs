@@ -37,7 +37,7 @@ public class TrailerMissionTests
         float widest = 0f;
         bool won = d.TowToFinish(400f, () => widest = MathF.Max(widest, evacuator.LeftJoint!.currentSeparation));
         Assert.True(won, $"not won; the truck stands at {run.Truck.position}, the finish at {run.Tasks.FiishPrefab.transform.position}");
-        Assert.Equal(gold + run.Tasks.currentTask.reward, PlayerData.Gold);
+        Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
         Assert.True(widest < 0.1f, $"the load worked {widest:F3} m loose on the way");
         Assert.True(Vector3.Distance(seat, evacuator.transform.InverseTransformPoint(body.position)) < 0.1f, "the load did not ride in its place");
     }

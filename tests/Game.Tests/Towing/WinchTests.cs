@@ -105,7 +105,7 @@ public class WinchTests
     }
 
     [DrivableVehicleFact]
-    public void An_anchor_high_on_a_wall_is_tied_2_5_m_lower_and_J_pulls_like_the_button()
+    public void An_anchor_high_on_a_wall_is_tied_2_5_m_lower_and_P_pulls_like_the_button()
     {
         using var w = new Winching();
         w.run.Tick(60);
@@ -125,9 +125,9 @@ public class WinchTests
         Assert.Equal(high.Y - WinchLogic.Correction, w.winch.Anchor.Y, 1);
 
         float before = Vector3.Distance(winchPoint.position, w.winch.Anchor);
-        w.run.Keys.Press(KeyCode.J);
+        w.run.Keys.Press(TowKeys.WinchPull);
         w.run.Tick(90);
-        w.run.Keys.Release(KeyCode.J);
+        w.run.Keys.Release(TowKeys.WinchPull);
         float gained = before - Vector3.Distance(winchPoint.position, w.winch.Anchor);
         Assert.InRange(gained, 1.0f, 1.35f);
         w.run.Tick(2);
@@ -192,9 +192,9 @@ public class WinchTests
             $"the cable is tied at {anchor}, not round the trunk at {tree}");
         Assert.Equal(corrected, w.run.Engine.Log.Contains("Correction"));
         Assert.InRange(anchor.Y - tree.Y, height - (corrected ? WinchLogic.Correction : 0f) - 0.6f, height - (corrected ? WinchLogic.Correction : 0f) + 0.6f);
-        w.run.Keys.Press(KeyCode.J);
+        w.run.Keys.Press(TowKeys.WinchPull);
         w.run.Tick(60);
-        w.run.Keys.Release(KeyCode.J);
+        w.run.Keys.Release(TowKeys.WinchPull);
         Assert.True(w.winch.Attached);
         w.d.Tap(TowKeys.Winch);
         Assert.False(w.winch.Attached, "K did not let the cable go");

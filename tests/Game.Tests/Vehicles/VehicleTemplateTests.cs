@@ -34,8 +34,8 @@ public class VehicleTemplateTests
         var view = o.GetComponent<CarView>()!;
         Assert.Equal(type, view.type);
         Assert.Same(o, view.view);
-        Assert.True(view.logs.transform.IsChildOf(o.transform) && !view.logs.activeSelf);
-        Assert.True(view.barrels.transform.IsChildOf(o.transform) && !view.barrels.activeSelf);
+        Assert.True(view.logs!.transform.IsChildOf(o.transform) && !view.logs.activeSelf);
+        Assert.True(view.barrels!.transform.IsChildOf(o.transform) && !view.barrels.activeSelf);
         Assert.NotNull(o.GetComponent<VehicleController>());
         Assert.NotNull(o.GetComponent<VehicleCameraSettings>());
         Assert.NotNull(o.GetComponent<Rigidbody>());
