@@ -59,8 +59,6 @@ public static class ShowroomScene
         var t = Resources.Load(template);
         if (t is null) { Log.Error($"Showroom: no template '{template}'"); return; }
         var o = EngineObject.Instantiate(t, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
-        // A broken car's body origin is where the tow table reaches from, not under the car: stand the car itself here.
-        BrokenCars.Place(o.transform, at, o.transform.rotation);
         // Show the loads so the beds are not empty, and keep the parked trucks from taking the keyboard.
         if (o.GetComponent<CarView>() is { } view)
         {

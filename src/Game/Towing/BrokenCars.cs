@@ -6,15 +6,16 @@ namespace TaigaHaul.Towing;
 
 /// <summary>
 /// The broken-down cars the tow truck brings in, named as the tow table knows them, and the two cars the
-/// trailer missions start with already loaded. A towable car's body origin sits where the tow table expects
-/// it: the height and depth of its row reach from there to the car's tow eye, low on its front bumper, so
-/// the arm's pin takes the car by its bumper. Each has a hook point for the crane and a halo while it waits.
+/// trailer missions start with already loaded. The tow table's figures are in the units the car models were
+/// drawn in; each towable car carries its own metres per table unit, chosen so that its row's depth reaches
+/// its front bumper, where the arm's pin takes it. Each has a hook point for the crane and a halo while it waits.
 /// </summary>
 public static class BrokenCars
 {
     public static readonly string[] TowableNames = { "URAL_Eva", "pickup_Eva", "KRAZ_Eva", "FuelTruckKamaz_Eva" };
     public static readonly string[] LoadedNames = { "EvacuatedUAZ", "EvacuatedKAMAZ" };
-    public const string ModelName = "Model";
+    /// <summary>How far behind the front of the car the pin takes it, in metres.</summary>
+    public const float PinBehindFront = 0.3f;
 
     public static VehicleBlueprint BlueprintFor(string name) => name switch
     {
@@ -68,29 +69,20 @@ public static class BrokenCars
         return Array.IndexOf(LoadedNames, name) >= 0 ? MakeLoad(root) : MakeTowable(root, s);
     }
 
-    /// <summary>Where the arm's pin takes a car, in the car model's own space: its front bumper, low.</summary>
-    public static Vector3 TowEye(VehicleBlueprint s) => new(0f, s.wheelRadius + 0.1f, s.length * 0.5f - 0.3f);
+    /// <summary>Metres per tow-table unit for a car model: its row's depth reaches just behind its front bumper.</summary>
+    public static float TableScale(VehicleBlueprint s) =>
+        TowJointTable.For(s.name) is { } row ? (s.length * 0.5f - PinBehindFront) / row.depth : 1f;
 
     private static SceneObject MakeTowable(SceneObject root, VehicleBlueprint s)
     {
-        var row = TowJointTable.For(s.name);
-        var offset = row is null ? Vector3.Zero : new Vector3(0f, row.height, row.depth) - TowEye(s);
-        var model = new SceneObject(ModelName);
-        foreach (var child in root.transform.Children.ToArray()) child.SetParent(model.transform, false);
-        model.transform.SetParent(root.transform, false);
-        model.transform.localPosition = offset;
-        var rb = root.GetComponent<Rigidbody>()!;
-        rb.centerOfMass += offset;
-        // A car waiting for the truck stands frozen; the hitch gives it its physics.
-        rb.isKinematic = true;
-
-        var hook = VehicleParts.Child(root.transform, "hookPos", offset + new Vector3(0, s.wheelRadius + 0.3f, s.length * 0.5f - 0.05f));
-        var halo = VehicleParts.Mesh(root.transform, "halo", offset + new Vector3(0, 0.05f, 0),
+        var hook = VehicleParts.Child(root.transform, "hookPos", new Vector3(0, s.wheelRadius + 0.3f, s.length * 0.5f - 0.05f));
+        var halo = VehicleParts.Mesh(root.transform, "halo", new Vector3(0, 0.05f, 0),
             VehicleParts.Kit().Cylinder(Vector3.Zero, Vector3.UnitY, s.length * 0.6f, 0.04f, 32, Color.white), VehicleParts.Halo);
         halo.SetActive(true);
         var evacuation = root.AddComponent<CarEvacuation>();
         evacuation.halo = halo;
         evacuation.hookPos = hook.transform;
+        evacuation.tableScale = TableScale(s);
         return root;
     }
 
@@ -103,14 +95,4 @@ public static class BrokenCars
         root.transform.Find("WheelColliders")?.sceneObject.SetActive(false);
         return root;
     }
-
-    /// <summary>The offset of a towable car's model from its body origin (zero for any other car).</summary>
-    public static Vector3 ModelOffset(Transform car) => car.Find(ModelName)?.localPosition ?? Vector3.Zero;
-
-    /// <summary>Stands a car with its wheels on <paramref name="ground"/>, facing along <paramref name="rotation"/>.</summary>
-    public static void Place(Transform car, Vector3 ground, Quaternion rotation) =>
-        car.SetPositionAndRotation(ground - Vector3.Transform(ModelOffset(car), rotation), rotation);
-
-    /// <summary>The point under the middle of a car's model, on its wheels' bottoms.</summary>
-    public static Vector3 GroundPoint(Transform car) => car.TransformPoint(ModelOffset(car));
 }

@@ -22,6 +22,8 @@ public class CarEvacuation : Behaviour
     /// <summary>Whether the first coupling still has to reveal <see cref="newTarget"/>.</summary>
     public bool chengeTarget = true;
     public Transform? newTarget;
+    /// <summary>Metres per unit of the tow table, which gives the hitch's anchor on the car in the model's own units.</summary>
+    public float tableScale = 1f;
 
     public EvacuationState State => state;
 

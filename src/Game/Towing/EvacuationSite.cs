@@ -49,12 +49,14 @@ public class EvacuationSite : Behaviour
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir));
         var at = path[i].position + right * (path[i].edge.halfWidth + offRoad);
         Stand(car.transform, map.data, at, dir);
+        // It waits frozen where it stands; the hitch gives it its physics.
+        if (car.GetComponent<Platform.Simulation.Rigidbody>() is { } body) body.isKinematic = true;
         car.sceneObject.SetActive(true);
         waiting = car;
 
         if (carTarget != null)
         {
-            carTarget.position = BrokenCars.GroundPoint(car.transform);
+            carTarget.position = car.transform.position;
             // The arrow and the road guide lead to the mission's target: the car, until it is hitched.
             tc.SetNewTarget(carTarget);
         }
@@ -101,6 +103,6 @@ public class EvacuationSite : Behaviour
         back.Y = map.Ground(back.X, back.Z);
         var mid = (front + back) * 0.5f;
         mid.Y = MathF.Max(mid.Y, map.Ground(at.X, at.Z));
-        BrokenCars.Place(car, mid + new Vector3(0f, 0.02f, 0f), Mathf.LookRotation(front - back, Vector3.UnitY));
+        car.SetPositionAndRotation(mid + new Vector3(0f, 0.02f, 0f), Mathf.LookRotation(front - back, Vector3.UnitY));
     }
 }

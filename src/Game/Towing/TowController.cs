@@ -161,14 +161,18 @@ public class TowController : Behaviour
     {
         var carObject = towTipLeft!.carToEvacuate!;
         var body = carObject.GetComponent<Rigidbody>()!;
-        Configure(joint, carObject.name, standartOffset, offsetY, yzReplase);
+        float scale = carObject.GetComponent<CarEvacuation>()?.tableScale ?? 1f;
+        Configure(joint, carObject.name, standartOffset, offsetY, yzReplase, scale);
         joint.connectedBody = body;
         body.isKinematic = false;
         StartCoroutine(CarsDontFly());
     }
 
-    /// <summary>The joint's limits and anchors for a car of this name; nothing of the car's body is touched.</summary>
-    public static void Configure(ConfigurableJoint joint, string carName, Vector3 standartOffset, float offsetY, bool yzReplase)
+    /// <summary>
+    /// The joint's limits and anchors for a car of this name; nothing of the car's body is touched. A row's anchor
+    /// is in the table's units, <paramref name="scale"/> metres each on this car.
+    /// </summary>
+    public static void Configure(ConfigurableJoint joint, string carName, Vector3 standartOffset, float offsetY, bool yzReplase, float scale = 1f)
     {
         joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Locked;
         joint.angularXMotion = joint.angularYMotion = joint.angularZMotion = ConfigurableJointMotion.Free;
@@ -181,7 +185,7 @@ public class TowController : Behaviour
         if (row is null) return;
         joint.yMotion = ConfigurableJointMotion.Limited;
         joint.angularXMotion = joint.angularYMotion = joint.angularZMotion = ConfigurableJointMotion.Limited;
-        joint.connectedAnchor = new Vector3(0f, offsetY + row.height, row.depth);
+        joint.connectedAnchor = new Vector3(0f, offsetY + row.height, row.depth) * scale;
         // A spring with no force to spend: the limited Y axis holds at its zero-length limit.
         joint.yDrive = new JointDrive { positionSpring = 50f, positionDamper = 5f, maximumForce = 0f };
         joint.lowAngularXLimit = new SoftJointLimit { limit = row.lowX };

@@ -50,6 +50,8 @@ public static class TowRigBuilder
         tow.towTipRight = tips[1];
         // The table's larger swing goes on the yaw, so a car on the hitch follows the truck round a bend.
         tow.yzReplase = true;
+        // The rows' heights reach the top of a bumper; a table unit lower takes the cars low, by the tow eye.
+        tow.offsetY = -1f;
 
         var m = root.sceneObject.AddComponent<Manipulator>();
         m.towController = tow;

@@ -25,6 +25,19 @@ public sealed class TowingBench : IBenchmark
 
     public int Run(LaunchOptions options, TextWriter output)
     {
+        // As the level is played, with its traffic and walkers about, then with the roads emptied: what the tow itself costs.
+        int rc = Tow(output, traffic: true, out _);
+        if (rc != 0) return rc;
+        rc = Tow(TextWriter.Null, traffic: false, out double quiet);
+        if (rc != 0) return rc;
+        output.WriteLine($"step_ms_no_traffic: {quiet:F3}");
+        output.WriteLine($"realtime_factor_no_traffic: {Dt * 1000.0 / quiet:F1}");
+        return 0;
+    }
+
+    private static int Tow(TextWriter output, bool traffic, out double stepMs)
+    {
+        stepMs = 0;
         string dir = BenchFolder.Fresh("towing-bench-");
         try
         {
@@ -39,13 +52,28 @@ public sealed class TowingBench : IBenchmark
             var tow = truck.GetComponent<TowController>()!;
             var car = EngineObject.FindObjectOfType<EvacuationSite>()!.waiting!;
             var map = MapInfo.Current!.data;
+            if (!traffic)
+            {
+                var tm = Traffic.TrafficManager.instance;
+                if (tm != null)
+                {
+                    tm.ClearTraffic();
+                    tm.enabled = false;
+                    if (tm.GetComponent<Traffic.TrafficSpawnSensor>() is { } sensor) sensor.enabled = false;
+                }
+                if (Traffic.BotController.Instance is { } bots)
+                {
+                    bots.Clear();
+                    bots.max_objects = 0;
+                }
+            }
 
             // The car set against the arm's stop bar, tow mode on, ATTACH pressed: the hitch of the game itself.
             var hand = tow.carHand!.transform;
             var s = BrokenCars.BlueprintFor(car.name);
             var mid = hand.TransformPoint(new Vector3(0f, 0f, 0.15f - s.length * 0.5f));
             mid.Y = map.Ground(mid.X, mid.Z);
-            BrokenCars.Place(car.transform, mid, truck.rotation);
+            car.transform.SetPositionAndRotation(mid, truck.rotation);
             drv.towMode = true;
             drv.scriptedInput = new DriverInput();
             for (int i = 0; i < 5; i++) engine.Tick(Dt);
@@ -89,7 +117,7 @@ public sealed class TowingBench : IBenchmark
                 engine.Tick(Dt);
                 ticking += sw.Elapsed.TotalMilliseconds;
                 widest = MathF.Max(widest, tow.joint1?.currentSeparation ?? float.PositiveInfinity);
-                var ground = BrokenCars.GroundPoint(car.transform);
+                var ground = car.transform.position;
                 float over = ground.Y - map.Ground(ground.X, ground.Z);
                 lowest = MathF.Min(lowest, over);
                 highest = MathF.Max(highest, over);
@@ -100,6 +128,7 @@ public sealed class TowingBench : IBenchmark
                 last = truck.position;
             }
             double ms = ticking / steps;
+            stepMs = ms;
             output.WriteLine($"towed: {car.name}");
             output.WriteLine($"step_ms: {ms:F3}");
             output.WriteLine($"realtime_factor: {Dt * 1000.0 / ms:F1}");

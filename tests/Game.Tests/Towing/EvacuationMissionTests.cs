@@ -67,7 +67,7 @@ public class EvacuationMissionTests
         bool won = d.TowToFinish(300f, () =>
         {
             widest = MathF.Max(widest, d.tow.joint1?.currentSeparation ?? 0f);
-            lowest = MathF.Min(lowest, BrokenCars.GroundPoint(car.transform).Y - TerrainHeightUnder(car));
+            lowest = MathF.Min(lowest, car.transform.position.Y - TerrainHeightUnder(car));
         });
         Assert.True(won, $"the mission was not won; the truck stands {Vector3.Distance(run.Truck.position, finish):F0} m from the finish");
         Assert.Same(car, d.tow.car);
@@ -78,7 +78,7 @@ public class EvacuationMissionTests
 
     private static float TerrainHeightUnder(CarEvacuation car)
     {
-        var p = BrokenCars.GroundPoint(car.transform);
+        var p = car.transform.position;
         return TaigaHaul.World.MapInfo.Current!.data.Ground(p.X, p.Z);
     }
 

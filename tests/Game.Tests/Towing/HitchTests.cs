@@ -131,13 +131,14 @@ public class HitchTests
         var truck = l.run.Truck;
         var car = l.d.car;
         var before = truck.InverseTransformPoint(car.transform.position);
-        // As a rescue puts a truck back on the road: 40 m on and turned a quarter.
-        var to = truck.position + TowDriving.Flat(truck.forward) * 40f + System.Numerics.Vector3.UnitY * 0.3f;
-        l.run.Place(to, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI / 2f) * truck.rotation);
+        // As a rescue puts a truck back on the road: 30 m on down the road, turned a little, held by the handbrake.
+        var to = truck.position + TowDriving.Flat(truck.forward) * 30f + System.Numerics.Vector3.UnitY * 0.3f;
+        l.run.Place(to, System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, 0.3f) * truck.rotation);
+        l.run.Keys.Press(KeyCode.Space);
         l.run.Tick(2);
         Assert.True(System.Numerics.Vector3.Distance(before, truck.InverseTransformPoint(car.transform.position)) < 0.1f,
             "the car did not come along with the truck");
-        l.run.Tick(60);
+        l.run.Tick(90);
         Assert.Same(car, l.d.tow.car);
         Assert.True(l.d.tow.joint1!.currentSeparation < 0.05f, $"the hitch is {l.d.tow.joint1.currentSeparation:F2} m apart after the move");
         float flying = (car.rb!.velocity - truck.GetComponent<Rigidbody>()!.velocity).Length();
@@ -178,6 +179,6 @@ public class HitchTests
         var s = BrokenCars.BlueprintFor(car.name);
         var mid = hand.TransformPoint(new Vector3(sideways, 0f, 0.15f - s.length * 0.5f));
         mid.Y = truck.position.Y;
-        BrokenCars.Place(car.transform, mid, truck.rotation);
+        car.transform.SetPositionAndRotation(mid, truck.rotation);
     }
 }

@@ -24,7 +24,7 @@ internal sealed class TowDriving
         tow = run.Truck.GetComponent<TowController>()!;
     }
 
-    public Vector3 CarGround => BrokenCars.GroundPoint(car.transform);
+    public Vector3 CarGround => car.transform.position;
     public Vector3 CarForward => Flat(car.transform.forward);
     private VehicleController Drv => run.Truck.GetComponent<VehicleController>()!;
 

@@ -93,21 +93,23 @@ public class TowJointTableTests
     }
 
     [Fact]
-    public void Every_towable_car_of_the_game_has_a_row_whose_anchor_reaches_its_front_bumper()
+    public void Every_towable_car_of_the_game_has_a_row_whose_anchor_takes_it_low_on_its_front_bumper()
     {
         using var engine = new Engine();
         TaigaHaul.Vehicles.VehicleCatalog.Register(engine);
+        var tow = Resources.Load("Evac")!.GetComponent<TowController>()!;
         foreach (var name in BrokenCars.TowableNames)
         {
             var row = TowJointTable.For(name);
             Assert.True(row is not null, $"{name} has no row");
             var car = EngineObject.Instantiate(Resources.Load(name)!, new Vector3(10f, 2f, -5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f));
             var s = BrokenCars.BlueprintFor(name);
-            var pin = car.transform.TransformPoint(new Vector3(0f, row!.height, row.depth));
-            var model = car.transform.Find(BrokenCars.ModelName)!;
-            var bumper = model.TransformPoint(new Vector3(0f, s.wheelRadius + 0.1f, s.length * 0.5f - 0.3f));
-            Assert.True(Vector3.Distance(pin, bumper) < 1e-3f, $"{name}: the row's anchor is {Vector3.Distance(pin, bumper):F3} m off the bumper");
-            Assert.True(Vector3.Distance(BrokenCars.GroundPoint(car.transform), model.position) < 1e-3f);
+            var joint = new SceneObject("carHand").AddComponent<ConfigurableJoint>();
+            TowController.Configure(joint, name, tow.standartOffset, tow.offsetY, tow.yzReplase, car.GetComponent<CarEvacuation>()!.tableScale);
+            var pin = joint.connectedAnchor;
+            Assert.Equal(s.length * 0.5f - BrokenCars.PinBehindFront, pin.Z, 3);
+            Assert.True(pin.Y > s.wheelRadius - 0.1f && pin.Y < s.wheelRadius + 0.35f, $"{name}: the pin is {pin.Y:F2} m up, its wheels' axle {s.wheelRadius:F2}");   // between the axle and the bumper's top
+            Assert.Equal(0f, pin.X);
         }
     }
 }
