@@ -35,8 +35,9 @@ public static class CraneLever
         var label = Text.Create("Title", track.transform, title, 26);
         label.color = Color.white;
         label.raycastTarget = false;
-        var lowLabel = Text.Create("LowEnd", track.transform, lowEnd, 22);
-        var highLabel = Text.Create("HighEnd", track.transform, highEnd, 22);
+        // The ends say what they do, inside the track where the grip is not while the lever rests.
+        var lowLabel = Text.Create("LowEnd", track.transform, lowEnd, 20);
+        var highLabel = Text.Create("HighEnd", track.transform, highEnd, 20);
         foreach (var t in new[] { lowLabel, highLabel })
         {
             t.color = Hint;
@@ -44,17 +45,17 @@ public static class CraneLever
         }
         if (vertical)
         {
-            label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -72f), new Vector2(140f, 34f));
+            label.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(140f, 34f));
             var top = lowAtTop ? lowLabel : highLabel;
             var bottom = lowAtTop ? highLabel : lowLabel;
-            top.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, 22f), new Vector2(140f, 30f));
-            bottom.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -34f), new Vector2(140f, 30f));
+            top.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(size.X, 26f));
+            bottom.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(size.X, 26f));
         }
         else
         {
-            label.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -24f), new Vector2(200f, 34f));
-            lowLabel.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-70f, 0f), new Vector2(130f, 30f));
-            highLabel.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(70f, 0f), new Vector2(130f, 30f));
+            label.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-62f, 0f), new Vector2(90f, 34f));
+            lowLabel.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(70f, 26f));
+            highLabel.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(70f, 26f));
         }
         return lever;
     }

@@ -23,15 +23,13 @@ public static class TowHud
         var sw = towCarGui.AddComponent<TowPanelSwitch>();
         sw.panel = towGui;
 
+        // Low on the left, above the steering and below the counters along the top-left edge.
         var panel = Image.Create("CranePanel", towGui.transform, Panel);
-        panel.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(30f, 30f), new Vector2(540f, 480f));
-        var title = Text.Create("Title", panel.transform, "CRANE", 30);
-        title.color = new Color(1f, 0.83f, 0.3f);
-        title.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(300f, 40f));
-        var boom = CraneLever.Create(panel.transform, "BoomLever", "BOOM", new Vector2(50f, 255f), new Vector2(80f, 170f), true, true, "up", "down", CraneKeys.Boom);
-        var arm = CraneLever.Create(panel.transform, "ArmLever", "ARM", new Vector2(230f, 255f), new Vector2(80f, 170f), true, true, "out", "in", CraneKeys.Arm);
-        var rope = CraneLever.Create(panel.transform, "RopeLever", "ROPE", new Vector2(410f, 255f), new Vector2(80f, 170f), true, false, "down", "up", CraneKeys.Rope);
-        var slew = CraneLever.Create(panel.transform, "SlewLever", "SLEW", new Vector2(120f, 62f), new Vector2(300f, 70f), false, false, "left", "right", CraneKeys.Slew);
+        panel.rectTransform.Place(new Vector2(0f, 0f), new Vector2(30f, 350f), new Vector2(440f, 300f));
+        var boom = CraneLever.Create(panel.transform, "BoomLever", "BOOM", new Vector2(50f, 100f), new Vector2(80f, 150f), true, true, "up", "down", CraneKeys.Boom);
+        var arm = CraneLever.Create(panel.transform, "ArmLever", "ARM", new Vector2(180f, 100f), new Vector2(80f, 150f), true, true, "out", "in", CraneKeys.Arm);
+        var rope = CraneLever.Create(panel.transform, "RopeLever", "ROPE", new Vector2(310f, 100f), new Vector2(80f, 150f), true, false, "down", "up", CraneKeys.Rope);
+        var slew = CraneLever.Create(panel.transform, "SlewLever", "SLEW", new Vector2(110f, 20f), new Vector2(300f, 60f), false, false, "left", "right", CraneKeys.Slew);
 
         var attach = Button.Create("AttachButton", towGui.transform, TowController.ATTACH, Hitch, 34);
         // Beside the Tow button at the foot of the right-hand column.
