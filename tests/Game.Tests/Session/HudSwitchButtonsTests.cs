@@ -6,7 +6,7 @@ using TaigaHaul.Session;
 namespace Game.Tests.Session;
 
 /// <summary>The special vehicle's own button coming back after the pause, and groups that stand at the origin when shown.</summary>
-public class SpecialButtonsTests
+public class HudSwitchButtonsTests
 {
     [Theory]
     [InlineData(0, 6, CarType.Evac, true)]
