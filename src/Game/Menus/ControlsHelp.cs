@@ -1,6 +1,8 @@
 using Platform.Vehicles;
 using TaigaHaul.Boot;
+using TaigaHaul.Cranes;
 using TaigaHaul.Session;
+using TaigaHaul.Towing;
 
 namespace TaigaHaul.Menus;
 
@@ -29,6 +31,11 @@ public static class ControlsHelp
         rows.Add((Name(VehicleController.LightsKey) + " / " + Name(VehicleController.HornKey), "Headlights near, far, off / horn"));
         rows.Add((Name(Cameras.DrvCamManager.ChangeKey) + " / " + Name(MapPopup.MapKey), "Change view / map"));
         rows.Add((Name(VehicleDashboard.TowKey), "Tow mode (tow truck)"));
+        rows.Add((Name(TowKeys.Hitch), "Attach / detach the car (tow mode)"));
+        rows.Add(($"{Name(TowKeys.Winch)}, click; {Name(TowKeys.WinchPull)}", "Winch: tie the cable (again lets go); pull"));
+        var crane = new[] { CraneKeys.Slew, CraneKeys.Boom, CraneKeys.Arm, CraneKeys.Rope }
+            .Select(a => engine.Input.KeysOf(a)).Where(k => k.Count > 0).Select(k => Name(k[0].negative) + " " + Name(k[0].positive)).ToList();
+        if (crane.Count == 4) rows.Add((string.Join(" / ", crane), "Tow truck's boom: slew / lift / arm / rope"));
         rows.Add(($"{Name(DesktopBindings.Rescue.key)}, {Name(DesktopBindings.RescuePay.key)}", "Rescue for 200 gold, pay"));
         // The harvester's boom, head and claws work from their named axes (the keypad mirrors the letters).
         string Axis(string name) => engine.Input.KeysOf(name) is { Count: > 0 } k ? Name(k[0].negative) + " " + Name(k[0].positive) : "";

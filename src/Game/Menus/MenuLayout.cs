@@ -322,11 +322,14 @@ public static class MenuLayout
         MenuStyle.Label("Heading", box, "CONTROLS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1200, 100)).fontStyle = FontStyle.Bold;
         // The keys come from the bindings the game uses, so the help cannot drift from them.
         var rows = Engine.Current is { } engine ? ControlsHelp.Rows(engine) : new List<(string keys, string what)>();
+        // The rows share the room between the heading and DONE, however many machines add theirs.
+        float rowHeight = rows.Count > 0 ? MathF.Min(46f, 700f / rows.Count) : 46f;
+        int font = (int)MathF.Min(30f, rowHeight * 0.72f);
         for (int i = 0; i < rows.Count; i++)
         {
-            float y = -150 - 50 * i;
-            MenuStyle.Label("Keys" + i, box, rows[i].keys, 32, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, 50), TextAnchor.MiddleLeft, MenuStyle.Accent);
-            MenuStyle.Label("What" + i, box, rows[i].what, 32, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, 50), TextAnchor.MiddleLeft);
+            float y = -150 - rowHeight * i;
+            MenuStyle.Label("Keys" + i, box, rows[i].keys, font, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, rowHeight), TextAnchor.MiddleLeft, MenuStyle.Accent);
+            MenuStyle.Label("What" + i, box, rows[i].what, font, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, rowHeight), TextAnchor.MiddleLeft);
         }
         help.firstSelected = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);

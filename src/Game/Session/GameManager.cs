@@ -268,6 +268,14 @@ public partial class GameManager : Behaviour
         EvacuatedKAMAZ = SceneObject.Find("EvacuatedKAMAZ");
         EvacuatedUAZ?.SetActive(false);
         EvacuatedKAMAZ?.SetActive(false);
+        // The barrel trailer missions start with the trailer on the truck's hitch, as the car missions start loaded.
+        var trailer = SceneObject.Find(BarrelTrailer.Name);
+        trailer?.SetActive(false);
+        if (task.actionRequired == ItemType.TrailerBarrels && trailer != null)
+        {
+            trailer.SetActive(true);
+            LoadOnEvacuator(trailer);
+        }
         if (task.actionRequired == ItemType.TrailerUAZ && EvacuatedUAZ != null)
         {
             EvacuatedUAZ.SetActive(true);

@@ -46,6 +46,7 @@ public static class GameScene
         foreach (var z in info.mudZones) z.AddComponent<DirtTrigger>();
         foreach (var z in info.snowZones) z.AddComponent<SnowTrigger>();
         var cars = PlaceVehicles(start);
+        TaigaHaul.Towing.TowingContent.Build(start);
         DentProps.Build(map);
         yield return 0.98f;
         var gm = SessionContent.Build(points, cars);

@@ -44,6 +44,7 @@ public static class SessionContent
         // Only the tow truck has a tow mode: its button lives with the tow truck's own controls.
         dashboard.towButton!.transform.SetParent(towCar.transform, false);
         var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);
+        TaigaHaul.Towing.TowHud.Build(towGui, towCar, dashboard, cars, missionHud.timer);
         TaigaHaul.Cranes.HarvestHud.Wire(TaigaHaul.Cranes.HarvestHud.Build(loggingCar.transform), cars);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);

@@ -143,6 +143,7 @@ public static class VehicleBuilder
         BuildCockpit(t, cabFront, cabBottom, s);
         drv.dirtParticles = BuildDirt(t, s);
         var (logs, barrels) = BuildLoads(t, s, loadSpot);
+        if (s.style is not (VehicleBodyStyle.Tow or VehicleBodyStyle.Harvester)) TowRigBuilder.BuildTrailerHitch(t, s);
 
         var view = root.AddComponent<CarView>();
         view.type = s.type;

@@ -91,14 +91,7 @@ public static class VehiclePhysics
             }
         if (Find(t, "towCollider") is { } towCollider)
             towCollider.sceneObject.AddComponent<BoxCollider>().size = new Vector3(1.9f, 0.2f, 0.25f);
-        if (Find(t, "carHand") is { } arm)
-        {
-            // The tow arm is a body of its own, held on the truck: the hitch joint hangs a car from it.
-            var body = arm.sceneObject.AddComponent<Rigidbody>();
-            body.mass = 150f;
-            var hold = arm.sceneObject.AddComponent<FixedJoint>();
-            hold.connectedBody = truck;
-        }
+        // The tow arm is a part of the truck's own body: the hitch joint on it hangs a car straight from the truck.
     }
 
     private static Transform? Find(Transform root, string name)

@@ -6,7 +6,7 @@ namespace Platform.Simulation;
 
 /// <summary>
 /// A joint whose three linear and three angular axes are each locked, limited or free. The axes are
-/// <see cref="Joint.axis"/> (X), <see cref="secondaryAxis"/> (Y) and their cross product (Z), in this body's space.
+/// <see cref="Joint.axis"/> (X), <see cref="secondaryAxis"/> (Y) and their cross product (Z), in this object's space.
 /// Angular X is the twist about the axis with low and high limits; angular Y and Z are the swings, symmetric.
 /// </summary>
 public sealed class ConfigurableJoint : Joint
@@ -45,10 +45,10 @@ public sealed class ConfigurableJoint : Joint
     /// <summary>Where the drives pull this body's anchor, relative to the connected anchor, in joint axes.</summary>
     public Vector3 targetPosition { get => target; set => target = value; }
 
-    /// <summary>The joint's three axes in world space at this body's current pose.</summary>
+    /// <summary>The joint's three axes in world space at the current pose of its own frame.</summary>
     private (Vector3 ax, Vector3 ay, Vector3 az) WorldAxes(PhysicsBody own)
     {
-        var rot = own.TransformRotation;
+        var rot = FrameRotation(own);
         var a = Mathf.Normalized(axis.LengthSquared() > 1e-12f ? axis : Vector3.UnitX);
         var s = secondary.LengthSquared() > 1e-12f ? Vector3.Normalize(secondary) : Vector3.UnitY;
         var zc = Vector3.Cross(a, s);

@@ -82,21 +82,38 @@ public sealed partial class PhysicsWorld
 
     // ---- collisions ----
 
-    private void GatherContacts()
+    private readonly Dictionary<ulong, ContactPair> substepPairs = new();
+
+    /// <summary>Before the library steps: no contact has been seen yet in this step.</summary>
+    private void BeginContactStep() => contactPairsNext.Clear();
+
+    /// <summary>
+    /// After each substep: the contacts that exist now join this step's. A light body that hits a heavy one may
+    /// bounce clear before the step ends; seen only at its end, the hit would go unreported, then show a step
+    /// late as a gentle touch, or not at all.
+    /// </summary>
+    private void GatherSubstep()
     {
-        var next = contactPairsNext;
-        next.Clear();
+        var into = substepPairs;
+        into.Clear();
         // Only bodies somebody listens on are walked, through the library's own contact lists: a scene of
         // crates nobody listens to costs a flag check per body, not a look at every contact.
-        foreach (var b in movers) GatherContactsOf(b, next);
-        foreach (var b in statics) GatherContactsOf(b, next);
+        foreach (var b in movers) GatherContactsOf(b, into);
+        foreach (var b in statics) GatherContactsOf(b, into);
         foreach (var t in terrains)
             if ((t.TileCount > 0 || t.TrunkCount > 0) && HasListener(t.collider.Owner, collision: true))
             {
                 groundBodies.Clear();
                 t.AddBodies(groundBodies);
-                foreach (var tile in groundBodies) GatherContactsOf(tile, next);
+                foreach (var tile in groundBodies) GatherContactsOf(tile, into);
             }
+        // The latest points of a pair stand for it; a pair that has let go since keeps the points it had.
+        foreach (var (key, p) in into) contactPairsNext[key] = p;
+    }
+
+    private void GatherContacts()
+    {
+        var next = contactPairsNext;
         foreach (var (key, p) in next)
             contactEvents.Add((p, contactPairs.ContainsKey(key) ? 1 : 0));
         foreach (var (key, p) in contactPairs)
@@ -104,7 +121,7 @@ public sealed partial class PhysicsWorld
         (contactPairs, contactPairsNext) = (next, contactPairs);
     }
 
-    private void GatherContactsOf(PhysicsBody b, Dictionary<ulong, ContactPair> next)
+    private void GatherContactsOf(PhysicsBody b, Dictionary<ulong, ContactPair> into)
     {
         if (!Listens(b)) return;
         var own = b.jb;
@@ -119,13 +136,15 @@ public sealed partial class PhysicsWorld
             var c2 = FindCollider(b2, cd.Key.Key1, cd.Key.Key2);
             if (c1 is null || c2 is null) continue;
             ulong key = PairKey(c1, c2);
-            if (!next.TryGetValue(key, out var pair))
+            if (!into.TryGetValue(key, out var pair))
             {
-                if (!contactPairs.TryGetValue(key, out pair)) pair = new ContactPair { a = c1, b = c2, ba = b1, bb = b2 };
+                // The same pair object all along: seen earlier in this step, or in the last one.
+                if (!contactPairsNext.TryGetValue(key, out pair) && !contactPairs.TryGetValue(key, out pair))
+                    pair = new ContactPair { a = c1, b = c2, ba = b1, bb = b2 };
                 pair.points.Clear();
                 pair.impulse = Vector3.Zero;
                 pair.relativeVelocity = Vector3.Zero;
-                next[key] = pair;
+                into[key] = pair;
             }
             bool flip = !ReferenceEquals(pair.a, c1);
             AddPoints(pair, ref cd, b1, b2, flip);

@@ -51,6 +51,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         jworld.SubstepCount = 4;
         jworld.SolverIterations = (4, 2);
         jworld.BroadPhaseFilter = this;
+        jworld.PostSubStep += _ => GatherSubstep();
     }
 
     internal static PhysicsWorld For(Component c) => Engine.Require().GetSubsystem<PhysicsWorld>();
@@ -519,6 +520,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
             ClampSpin(b);
         }
 
+        BeginContactStep();
         jworld.Step(dt, multiThreaded);
         foreach (var t in terrains) t.Trunks.AfterStep(dt, jworld.SubstepCount);
 

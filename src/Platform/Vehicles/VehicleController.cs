@@ -58,6 +58,11 @@ public class VehicleController : Behaviour
     public bool towMode;
     /// <summary>A car hangs on the tow arm; only the tow controller sets it.</summary>
     public bool towCoupled;
+    /// <summary>
+    /// A drive / reverse switch holds the box in reverse: the gas pedal then backs the vehicle, the brake stops
+    /// it, and the pedals no longer choose the direction themselves.
+    /// </summary>
+    public bool holdReverse;
     /// <summary>Steer with the on-screen steering wheel instead of the steer buttons.</summary>
     public bool useSteeringWheel;
     /// <summary>Steer by tilting the device (the tilt axis) instead of the steer buttons.</summary>
@@ -239,17 +244,27 @@ public class VehicleController : Behaviour
         // Holding the brake at a standstill selects reverse, holding the throttle in reverse selects drive, each
         // after the delay: until then the pedal is the brake and holds the truck where it stopped.
         const float standstill = 1.5f;
-        bool back = !gearbox.reverse && v < -0.1f && forwardSpeed < standstill;
-        bool ahead = gearbox.reverse && v > 0.1f && forwardSpeed > -standstill;
-        // A pedal on its way back up is being let go, even while the keys' smoothing still reads it as pressed.
-        bool lettingGo = MathF.Abs(v) < lastPedal - 0.02f;
-        lastPedal = MathF.Abs(v);
-        directionHeld = (back || ahead) && !lettingGo ? directionHeld + dt : 0f;
-        if (directionHeld >= reverseDelay - 1e-4f)
+        if (holdReverse)
         {
             directionHeld = 0f;
-            if (back) gearbox.ShiftToReverse();
-            else if (ahead) gearbox.ShiftTo(gearbox.automatic ? 0 : gearbox.currentGear);
+            if (!gearbox.reverse) gearbox.ShiftToReverse();
+            // Gas backs the vehicle, the brake stops it: what the pedals do in a held reverse.
+            v = -v;
+        }
+        else
+        {
+            bool back = !gearbox.reverse && v < -0.1f && forwardSpeed < standstill;
+            bool ahead = gearbox.reverse && v > 0.1f && forwardSpeed > -standstill;
+            // A pedal on its way back up is being let go, even while the keys' smoothing still reads it as pressed.
+            bool lettingGo = MathF.Abs(v) < lastPedal - 0.02f;
+            lastPedal = MathF.Abs(v);
+            directionHeld = (back || ahead) && !lettingGo ? directionHeld + dt : 0f;
+            if (directionHeld >= reverseDelay - 1e-4f)
+            {
+                directionHeld = 0f;
+                if (back) gearbox.ShiftToReverse();
+                else if (ahead) gearbox.ShiftTo(gearbox.automatic ? 0 : gearbox.currentGear);
+            }
         }
 
         if (pendingShift > 0) gearbox.ShiftUp();

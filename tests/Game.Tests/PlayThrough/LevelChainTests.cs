@@ -20,7 +20,7 @@ public class LevelChainTests
 
     public LevelChainTests(ITestOutputHelper output) => this.output = output;
 
-    /// <summary>The missions a truck can finish today by arriving at the finish; a harvest or a tow job needs machinery still to come.</summary>
+    /// <summary>The missions a truck finishes by arriving at the finish; a harvest needs machinery still to come, and a tow job a car on the hitch.</summary>
     private static bool FinishedByArriving(TaskController tasks) =>
         tasks.currentTask!.actionRequired is not (ItemType.Harvest or ItemType.Evacuate);
 

@@ -37,6 +37,27 @@ public class CollisionTests
         Assert.Equal(1, carLog.Count("center"));
     }
 
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(20f)]
+    public void A_light_body_bouncing_off_a_heavy_one_within_a_step_still_reports_its_hit_at_the_speed_it_came(float speed)
+    {
+        using var engine = new Engine();
+        var truck = PhysicsScene.Box("truck", new Vector3(4f, 0, 0), new Vector3(2, 2, 6), 12000f);
+        truck.useGravity = false;
+        var ball = PhysicsScene.Box("ball", Vector3.Zero, new Vector3(0.4f, 0.4f, 0.4f), 2f);
+        ball.useGravity = false;
+        ball.GetComponent<BoxCollider>()!.sharedMaterial = new PhysicMaterial { bounciness = 1f };
+        var log = ball.sceneObject.AddComponent<ContactRecorder>();
+        engine.Steps(1);
+        ball.velocity = new Vector3(speed, 0, 0);
+        engine.Steps(30);
+        Assert.True(ball.velocity.X < 0f, "the ball should have bounced back");
+        var hit = Assert.Single(log.collisions);
+        Assert.Equal(speed, hit.relativeVelocity.Length(), speed * 0.05f);
+        Assert.True(hit.contactCount > 0);
+    }
+
     [Fact]
     public void A_box_landing_gets_enter_then_stays_and_an_exit_when_lifted()
     {

@@ -123,4 +123,125 @@ public class JointTests
         }
         Assert.InRange(widest, 27f, 33f);   // the solver lets a fast twist run a degree or two past the limit
     }
+
+    /// <summary>A truck with a tow arm that is only a part of its body, not a body of its own.</summary>
+    private static (Rigidbody truck, SceneObject arm) TruckWithArm(Quaternion armTurn)
+    {
+        var truck = PhysicsScene.Box("truck", new Vector3(0, 5, 0), new Vector3(2, 1, 6), 5000f);
+        truck.useGravity = false;
+        var arm = new SceneObject("arm");
+        arm.transform.SetParent(truck.transform, false);
+        arm.transform.localPosition = new Vector3(0, -0.5f, -4f);
+        arm.transform.localRotation = armTurn;
+        return (truck, arm);
+    }
+
+    [Fact]
+    public void A_joint_on_a_part_of_a_body_holds_the_load_at_the_parts_anchor_and_travels_with_the_body()
+    {
+        using var engine = new Engine();
+        var (truck, arm) = TruckWithArm(Quaternion.Identity);
+        var car = PhysicsScene.Box("car", new Vector3(0, 4.5f, -6f), new Vector3(1.8f, 1f, 4f), 1500f);
+        var j = arm.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.anchor = new Vector3(0, 0, -0.5f);
+        j.autoConfigureConnectedAnchor = false;
+        j.connectedAnchor = new Vector3(0, 0, 2f);   // the car's front
+        j.connectedBody = car;
+        Assert.Same(truck, j.ownBody);
+        engine.Steps(100);
+        truck.velocity = new Vector3(0, 0, 3f);
+        engine.Steps(100);
+
+        var pin = arm.transform.TransformPoint(j.anchor);
+        var front = car.transform.TransformPoint(j.connectedAnchor);
+        Assert.True(Vector3.Distance(pin, front) < 0.05f, $"the car's front is {Vector3.Distance(pin, front):F3} m off the arm's pin");
+        Assert.True(truck.position.Z > 2f, $"the truck should have towed the car forward, it is at {truck.position}");
+        Assert.True(j.currentSeparation < 0.05f, $"the joint reports a gap of {j.currentSeparation:F3} m");
+        Assert.True(truck.position.Y < 4.9f, "the truck carries the weight of the hanging car");
+    }
+
+    [Fact]
+    public void A_joint_on_a_turned_part_takes_its_axes_from_the_part()
+    {
+        using var engine = new Engine();
+        // The part is turned a quarter about the vertical, so its X axis lies along the truck's length.
+        var (truck, arm) = TruckWithArm(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        truck.isKinematic = true;
+        var load = PhysicsScene.Box("load", new Vector3(0, 4.5f, -4f), new Vector3(0.4f, 0.4f, 0.4f), 20f);
+        load.useGravity = false;
+        var j = arm.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.angularYMotion = j.angularZMotion = ConfigurableJointMotion.Locked;
+        j.connectedBody = load;
+        engine.Steps(2);
+        load.angularVelocity = new Vector3(0, 0, 4f);   // about the truck's length: the part's X, the only free turn
+        engine.Steps(10);
+        Assert.True(MathF.Abs(load.transform.forward.Z) > 0.999f, "a turn about the part's own X keeps the load's forward along the truck");
+        Assert.True(MathF.Abs(load.transform.up.Y) < 0.99f, "the load turns about the free axis");
+        load.angularVelocity = new Vector3(0, 4f, 0);   // about the vertical: locked by the part's swing axes
+        engine.Steps(10);
+        Assert.True(MathF.Abs(load.transform.forward.Z) > 0.99f, $"the locked swing let the load turn to {load.transform.forward}");
+    }
+
+    [Fact]
+    public void The_separation_tells_how_far_apart_the_anchors_are_until_the_joint_closes_the_gap()
+    {
+        using var engine = new Engine();
+        var arm = PhysicsScene.Box("arm", new Vector3(0, 5, 0), new Vector3(0.5f, 0.5f, 0.5f), 1000f);
+        arm.isKinematic = true;
+        var car = PhysicsScene.Box("car", new Vector3(0, 5, 3), new Vector3(1, 1, 1), 100f);
+        car.useGravity = false;
+        var j = arm.sceneObject.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.autoConfigureConnectedAnchor = false;
+        j.connectedAnchor = Vector3.Zero;
+        j.connectedBody = car;
+        engine.Steps(1);
+        Assert.InRange(j.currentSeparation, 1f, 3.01f);
+        engine.Steps(200);
+        Assert.True(j.currentSeparation < 0.01f, $"gap left: {j.currentSeparation}");
+        EngineObject.Destroy(j);
+        engine.Steps(1);
+        Assert.Equal(0f, j.currentSeparation);
+    }
+
+    /// <summary>limit about Y, limit about Z, twist limit, torque, and the largest yaw, roll and pitch it may reach.</summary>
+    [Theory]
+    [InlineData(60f, 5f, 60f, 0f, 0f, 20000f, 1f, 6f, 1f)]      // a hard roll stops at the 5 degree roll limit
+    [InlineData(60f, 5f, 60f, 0f, 20000f, 0f, 62f, 1f, 1f)]     // a hard yaw runs to its 60
+    [InlineData(5f, 5f, 60f, 0f, -20000f, 0f, 6f, 1f, 1f)]
+    [InlineData(60f, 5f, 30f, 20000f, 0f, 0f, 1f, 1f, 32f)]     // the twist about the axis stops at its 30
+    public void Limits_hold_a_two_tonne_load_as_firmly_as_a_light_one(float limitY, float limitZ, float twist,
+        float tx, float ty, float tz, float maxYaw, float maxRoll, float maxPitch)
+    {
+        using var engine = new Engine();
+        var arm = PhysicsScene.Box("arm", new Vector3(0, 5, 0), new Vector3(0.5f, 0.5f, 0.5f), 10000f);
+        arm.isKinematic = true;
+        var car = PhysicsScene.Box("car", new Vector3(0, 5, -3), new Vector3(2, 1, 5), 1900f);
+        car.useGravity = false;
+        var j = arm.sceneObject.AddComponent<ConfigurableJoint>();
+        j.xMotion = j.yMotion = j.zMotion = ConfigurableJointMotion.Locked;
+        j.angularXMotion = j.angularYMotion = j.angularZMotion = ConfigurableJointMotion.Limited;
+        j.lowAngularXLimit = new SoftJointLimit { limit = -twist };
+        j.highAngularXLimit = new SoftJointLimit { limit = twist };
+        j.angularYLimit = new SoftJointLimit { limit = limitY };
+        j.angularZLimit = new SoftJointLimit { limit = limitZ };
+        j.connectedBody = car;
+        engine.Steps(2);
+        float yaw = 0f, roll = 0f, pitch = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            car.AddTorque(new Vector3(tx, ty, tz));
+            engine.Steps(1);
+            var x = Vector3.Transform(Vector3.UnitX, car.rotation);
+            var z = Vector3.Transform(Vector3.UnitZ, car.rotation);
+            yaw = MathF.Max(yaw, MathF.Abs(MathF.Atan2(-x.Z, x.X)) * Mathf.Rad2Deg);
+            roll = MathF.Max(roll, MathF.Abs(MathF.Asin(x.Y)) * Mathf.Rad2Deg);
+            pitch = MathF.Max(pitch, MathF.Abs(MathF.Asin(z.Y)) * Mathf.Rad2Deg);
+        }
+        Assert.True(yaw <= maxYaw && roll <= maxRoll && pitch <= maxPitch, $"yaw {yaw:F1}, roll {roll:F1}, pitch {pitch:F1}");
+        if (maxYaw > 50f) Assert.True(yaw > 55f, $"the yaw stopped at {yaw:F1}, short of its limit");
+        Assert.True(j.currentSeparation < 0.01f, $"the locked anchors parted by {j.currentSeparation:F3} m");
+    }
 }

@@ -144,6 +144,27 @@ public class DriveTrainTests
     }
 
     [Fact]
+    public void A_held_reverse_backs_up_on_the_gas_stops_on_the_brake_and_lets_go_when_cleared()
+    {
+        using var engine = new Engine();
+        var (drv, car) = FakeRig.Truck(engine);
+        drv.holdReverse = true;
+        drv.Drive(1f);   // the gas pedal
+        engine.Seconds(3f);
+        Assert.True(drv.reverseGear, "the gas took the box out of a held reverse");
+        Assert.True(car.ForwardSpeed < -1f, $"the gas did not back the truck up: {car.ForwardSpeed} m/s");
+        drv.Drive(-1f);  // the brake pedal
+        engine.Seconds(3f);
+        Assert.True(drv.reverseGear);
+        Assert.True(MathF.Abs(car.ForwardSpeed) < 0.3f, $"the brake did not stop the truck: {car.ForwardSpeed} m/s");
+        drv.holdReverse = false;
+        drv.Drive(1f);
+        engine.Seconds(4f);
+        Assert.False(drv.reverseGear);
+        Assert.True(car.ForwardSpeed > 0.5f, $"speed {car.ForwardSpeed}");
+    }
+
+    [Fact]
     public void Doubling_engine_torque_climbs_a_slope_that_half_of_it_cannot()
     {
         float Climb(float torque)
