@@ -33,7 +33,8 @@ public static class DrivingFigures
         }
     }
 
-    private static (Engine engine, SceneObject truck, VehicleController drv) One(CarType type, Quaternion ground, Vector3 at)
+    /// <summary>One truck of the given kind on a flat slab turned to <paramref name="ground"/>, driven by a script.</summary>
+    internal static (Engine engine, SceneObject truck, VehicleController drv) One(CarType type, Quaternion ground, Vector3 at)
     {
         var engine = new Engine(BenchFolder.Options());
         VehicleCatalog.Register(engine);

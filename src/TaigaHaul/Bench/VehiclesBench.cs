@@ -174,27 +174,13 @@ public sealed class VehiclesBench : IBenchmark
 
     private const float Dt = 0.02f;
 
-    private static (Engine engine, SceneObject truck, VehicleController drv) One(CarType type, Quaternion ground, Vector3 at)
-    {
-        var engine = new Engine(BenchFolder.Options());
-        VehicleCatalog.Register(engine);
-        var g = new SceneObject("Terrain");
-        g.transform.rotation = ground;
-        g.transform.position = Vector3.Transform(new Vector3(0, -0.5f, 0), ground);
-        g.AddComponent<BoxCollider>().size = new Vector3(600f, 1f, 3000f);
-        var o = EngineObject.Instantiate(Resources.Load(VehicleCatalog.TemplateName(type))!, Vector3.Transform(at, ground), ground);
-        var drv = o.GetComponent<VehicleController>()!;
-        drv.scriptedInput = new DriverInput();
-        return (engine, o, drv);
-    }
-
     private static void Steps(Engine e, float seconds) { for (int i = 0; i < (int)(seconds / Dt); i++) e.Tick(Dt); }
 
     private static void Figures(TextWriter output)
     {
         foreach (var type in new[] { CarType.TRACK1, CarType.TRACK6 })
         {
-            var (e, _, drv) = One(type, Quaternion.Identity, new Vector3(0, 0.05f, -1400f));
+            var (e, _, drv) = DrivingFigures.One(type, Quaternion.Identity, new Vector3(0, 0.05f, -1400f));
             using (e)
             {
                 Steps(e, 1f);
@@ -207,7 +193,7 @@ public sealed class VehiclesBench : IBenchmark
             }
         }
         {
-            var (e, truck, drv) = One(CarType.TRACK8, Quaternion.Identity, new Vector3(0, 0.05f, -1400f));
+            var (e, truck, drv) = DrivingFigures.One(CarType.TRACK8, Quaternion.Identity, new Vector3(0, 0.05f, -1400f));
             using (e)
             {
                 drv.scriptedInput = new DriverInput { vertical = 1f };
@@ -223,7 +209,7 @@ public sealed class VehiclesBench : IBenchmark
         var slope = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -20f * Mathf.Deg2Rad);
         foreach (var share in new[] { 1f, 0.15f })
         {
-            var (e, truck, drv) = One(CarType.TRACK8, slope, new Vector3(0, 0.05f, -100f));
+            var (e, truck, drv) = DrivingFigures.One(CarType.TRACK8, slope, new Vector3(0, 0.05f, -100f));
             using (e)
             {
                 drv.engineTorque *= share;
@@ -239,7 +225,7 @@ public sealed class VehiclesBench : IBenchmark
             }
         }
         {
-            var (e, truck, drv) = One(CarType.TRACK8, slope, new Vector3(0, 0.05f, 0f));
+            var (e, truck, drv) = DrivingFigures.One(CarType.TRACK8, slope, new Vector3(0, 0.05f, 0f));
             using (e)
             {
                 drv.scriptedInput = new DriverInput { handbrake = true };
