@@ -14,8 +14,8 @@ public class Captions : Behaviour
     public const float Linger = 1.5f;
     public const int Lines = 3;
 
+    /// <summary>The caption lines, top first; each one shows and hides with its parent plate.</summary>
     public Text[] lines = Array.Empty<Text>();
-    public Image? back;
 
     // The captions on screen, newest last; fixed arrays so a steady frame makes no garbage.
     private readonly string?[] shown = new string?[Lines];
@@ -89,9 +89,9 @@ public class Captions : Behaviour
             int k = count - lines.Length + i;
             bool on = k >= 0 && k < count;
             var line = lines[i];
-            if (line.sceneObject.activeSelf != on) line.sceneObject.SetActive(on);
+            var plate = line.transform.parent?.sceneObject ?? line.sceneObject;
+            if (plate.activeSelf != on) plate.SetActive(on);
             if (on && !ReferenceEquals(line.text, shown[k])) line.text = shown[k]!;
         }
-        if (back is not null && back.sceneObject.activeSelf != count > 0) back.sceneObject.SetActive(count > 0);
     }
 }
