@@ -37,6 +37,9 @@ public static class MenuLayout
         BuildMessageLine(root, menu);
         menu.levelsContainer = levels.sceneObject;
         nav.panels.AddRange(canvas.GetComponentsInChildren<MenuPanel>(true));
+        // The dialogs shrink to the window when it is small or the player has made the interface larger.
+        foreach (var panel in nav.panels)
+            if (panel.transform.Find("Box") is { } box && box.GetComponent<FitToCanvas>() is null) box.sceneObject.AddComponent<FitToCanvas>();
         title.sceneObject.SetActive(true);
         return menu;
     }
@@ -237,7 +240,7 @@ public static class MenuLayout
         var t = settings.transform;
         var panel = settings.GetComponent<SettingsPanel>()!;
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
-        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 900)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 1000)).transform;
         MenuStyle.Label("Heading", box, "SETTINGS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1000, 100)).fontStyle = FontStyle.Bold;
 
         MenuStyle.Label("VolumeLabel", box, "Sound volume", 40, MenuStyle.TopLeft, new Vector2(70, -200), new Vector2(360, 70), TextAnchor.MiddleLeft);
@@ -256,6 +259,7 @@ public static class MenuLayout
             toggles[i] = MakeToggle("Steering" + (i + 1), box, MenuSettings.SteeringNames[i], new Vector2(440 + 205 * i, -420), new Vector2(190, 70), group);
         panel.steeringToggles = toggles;
         LinksLayout.Build(box, -530);
+        TaigaHaul.Accessibility.AccessibilityLayout.Build(t.parent!, settings, box);
 
         var close = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
@@ -263,7 +267,7 @@ public static class MenuLayout
         _ = close;
     }
 
-    private static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size)
+    internal static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size)
     {
         // A mid-grey track: dark enough for the fill to stand out, light enough for the chosen tint to show.
         var back = MenuStyle.Box("VolumeSlider", parent, MenuStyle.Closed, MenuStyle.TopLeft, position, size);
@@ -282,7 +286,7 @@ public static class MenuLayout
         return slider;
     }
 
-    private static Toggle MakeToggle(string name, Transform parent, string label, Vector2 position, Vector2 size, ToggleGroup? group)
+    internal static Toggle MakeToggle(string name, Transform parent, string label, Vector2 position, Vector2 size, ToggleGroup? group)
     {
         var back = MenuStyle.Box(name, parent, MenuStyle.ButtonFace, MenuStyle.TopLeft, position, size);
         var toggle = back.sceneObject.AddComponent<Toggle>();
