@@ -80,7 +80,7 @@ public sealed class MissionHud
         var panel = Image.Create("TimerPanel", holder.transform, Panel);
         panel.raycastTarget = false;
         panel.rectTransform.Place(new Vector2(0f, 1f), new Vector2(160f, -30f), new Vector2(220f, 110f));
-        var caption = Text.Create("Caption", panel.transform, "TIME LEFT", 22);
+        var caption = Text.Create("Caption", panel.transform, "TIME LEFT", 26);
         caption.color = new Color(0.8f, 0.82f, 0.8f);
         caption.raycastTarget = false;
         caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(200f, 30f));
