@@ -261,6 +261,9 @@ public static class MenuLayout
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
         settings.firstSelected = panel.volumeSlider;
         _ = close;
+        var remap = TaigaHaul.Controls.ControlsScreenLayout.Build(t.parent!, settings.sceneObject);
+        MenuStyle.Button("RemapButton", box, "CONTROLS", MenuStyle.BottomLeft, new Vector2(40, 40), new Vector2(300, 100),
+            () => MenuNavigation.Open(remap.sceneObject), MenuStyle.PanelLight, 36);
     }
 
     private static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size)

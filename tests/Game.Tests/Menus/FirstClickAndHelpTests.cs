@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Vehicles;
+using TaigaHaul.Controls;
 using TaigaHaul.Menus;
 using TaigaHaul.Progress;
 
@@ -48,7 +49,9 @@ public class FirstClickAndHelpTests
     public void The_help_follows_the_bindings_rather_than_a_list_of_its_own()
     {
         using var f = new MenuFixture();
-        f.Engine.Input.Bind("Vertical", KeyCode.K, KeyCode.I);
+        // Accelerate's second key moved from Up to I, as the controls screen would.
+        Assert.Null(ControlBindings.Profile.Assign(new BindingRef(ActionNames.Accelerate, 1), InputBinding.Key(KeyCode.I)));
+        ControlBindings.Commit();
         f.Engine.fullScreenKey = KeyCode.F10;
         var rows = ControlsHelp.Rows(f.Engine);
         Assert.Contains(rows, r => r.what == "Accelerate" && r.keys.Contains('I'));
