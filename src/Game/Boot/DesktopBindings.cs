@@ -18,7 +18,8 @@ public static class DesktopBindings
     public static readonly GameAction[] Actions =
     {
         new(ActionNames.Accelerate, "Accelerate", ControlGroup.Driving, Key(KeyCode.W), Key(KeyCode.UpArrow), Axis(PadAxis.RightTrigger, 1), held: true, axis: "Vertical", side: 1),
-        new(ActionNames.Brake, "Brake, then reverse", ControlGroup.Driving, Key(KeyCode.S), Key(KeyCode.DownArrow), Axis(PadAxis.LeftTrigger, 1), held: true, axis: "Vertical", side: -1),
+        new(ActionNames.Brake, "Brake, then reverse", ControlGroup.Driving, Key(KeyCode.S), Key(KeyCode.DownArrow), Axis(PadAxis.LeftTrigger, 1), held: true, axis: "Vertical", side: -1,
+            note: "keep it held for a moment at a standstill to reverse"),
         // Steering is held but never latched: a wheel left at full lock by a toggle would put the truck off the road.
         new(ActionNames.SteerLeft, "Steer left", ControlGroup.Driving, Key(KeyCode.A), Key(KeyCode.LeftArrow), Axis(PadAxis.LeftStickX, -1), axis: "Horizontal", side: -1),
         new(ActionNames.SteerRight, "Steer right", ControlGroup.Driving, Key(KeyCode.D), Key(KeyCode.RightArrow), Axis(PadAxis.LeftStickX, 1), axis: "Horizontal", side: 1),
@@ -30,7 +31,8 @@ public static class DesktopBindings
         new(ActionNames.LowGear, "Low gear", ControlGroup.Truck, Key(KeyCode.Alpha2), None, Key(KeyCode.JoystickDPadDown)),
         new(VehicleButtons.Lights, "Headlights: near, far, off", ControlGroup.Truck, Key(KeyCode.L), None, Key(KeyCode.JoystickButton3)),
         new(VehicleButtons.Horn, "Horn", ControlGroup.Truck, Key(KeyCode.H), None, Key(KeyCode.JoystickButton1), held: true),
-        new(ActionNames.Rescue, "Rescue panel (200 gold)", ControlGroup.Truck, Key(KeyCode.R), None, Key(KeyCode.JoystickButton6)),
+        new(ActionNames.Rescue, "Rescue panel (200 gold)", ControlGroup.Truck, Key(KeyCode.R), None, Key(KeyCode.JoystickButton6),
+            note: "opens the panel that puts the truck back on the nearest road spot"),
         new(ActionNames.RescuePay, "Pay for the rescue", ControlGroup.Truck, Key(KeyCode.Return), None, Key(KeyCode.JoystickButton2)),
 
         new(ActionNames.SlewLeft, "Swing left", ControlGroup.Cranes, Key(KeyCode.Z), Key(KeyCode.Keypad4), Axis(PadAxis.RightStickX, -1), held: true, axis: "RotationStickHor3", side: -1),
@@ -43,14 +45,20 @@ public static class DesktopBindings
         new(ActionNames.RopeUp, "Rope up; harvester boom fold out", ControlGroup.Cranes, Key(KeyCode.N), Key(KeyCode.Keypad3), None, held: true, axis: "RotationHandVer3", side: 1),
         new(ActionNames.ClawsOpen, "Harvester claws open (drop the trunk)", ControlGroup.Cranes, Key(KeyCode.Comma), None, None, held: true, axis: "LeftJHor", side: -1),
         new(ActionNames.ClawsClose, "Harvester claws close", ControlGroup.Cranes, Key(KeyCode.Period), None, None, held: true, axis: "LeftJHor", side: 1),
-        new(ActionNames.Harvest, "Harvester: fell the tree", ControlGroup.Cranes, Key(KeyCode.J), None, Key(KeyCode.JoystickDPadUp)),
+        new(ActionNames.Harvest, "Harvester: fell the tree", ControlGroup.Cranes, Key(KeyCode.J), None, Key(KeyCode.JoystickDPadUp),
+            note: "the one both claws are on (the HARVEST button)"),
 
-        new(VehicleButtons.TowMode, "Tow mode (tow truck)", ControlGroup.Towing, Key(KeyCode.T), None, Key(KeyCode.JoystickDPadRight)),
-        new(ActionNames.Hitch, "Attach / detach the car", ControlGroup.Towing, Key(KeyCode.Y), None, None),
-        new(ActionNames.Winch, "Winch: aim, then let go", ControlGroup.Towing, Key(KeyCode.K), None, None),
-        new(ActionNames.WinchPull, "Winch: pull", ControlGroup.Towing, Key(KeyCode.P), None, None, held: true),
+        new(VehicleButtons.TowMode, "Tow mode", ControlGroup.Towing, Key(KeyCode.T), None, Key(KeyCode.JoystickDPadRight),
+            note: "shows the crane levers and ATTACH"),
+        new(ActionNames.Hitch, "Attach / detach the car", ControlGroup.Towing, Key(KeyCode.Y), None, None,
+            note: "the car standing between the tow arm's tips (tow mode)"),
+        new(ActionNames.Winch, "Winch: aim, then let go", ControlGroup.Towing, Key(KeyCode.K), None, None,
+            note: "a click on the scene then ties the cable where it lands, within 50 m"),
+        new(ActionNames.WinchPull, "Winch: pull", ControlGroup.Towing, Key(KeyCode.P), None, None, held: true,
+            note: "the truck toward the anchor"),
 
-        new(ActionNames.Camera, "Change view", ControlGroup.Game, Key(KeyCode.C), None, Key(KeyCode.JoystickButton9)),
+        new(ActionNames.Camera, "Change view", ControlGroup.Game, Key(KeyCode.C), None, Key(KeyCode.JoystickButton9),
+            note: "chase, orbit (drag with the mouse, wheel for distance), cockpit"),
         new(ActionNames.Map, "Map", ControlGroup.Game, Key(KeyCode.M), None, Key(KeyCode.JoystickButton8)),
         new(ActionNames.Pause, "Pause and resume", ControlGroup.Game, Key(KeyCode.Escape), None, Key(KeyCode.JoystickButton7)),
     };
