@@ -125,10 +125,7 @@ public class ControlsScreen : Behaviour
     public override void Update()
     {
         if (capture is { } c) Listen(c);
-        else if (!askingReset && conflict is null) PadNavigationStep();
     }
-
-    private void PadNavigationStep() => TaigaHaul.LiveOps.PadNavigation.Navigate(transform);
 
     private void Listen(BindingRef c)
     {

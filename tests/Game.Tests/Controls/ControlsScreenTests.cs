@@ -139,4 +139,21 @@ public class ControlsScreenTests
         Assert.True(f.Engine.Input.Action(ActionNames.Accelerate).toggle);
         Assert.False(f.Engine.Input.Action(ActionNames.SteerLeft).toggle);
     }
+
+    [Fact]
+    public void The_controls_help_shows_a_rebinding_made_in_the_same_visit_to_the_menu()
+    {
+        using var f = new MenuFixture();
+        var s = Open(f);
+        f.Click(Slot(s, VehicleButtons.Handbrake, 0));
+        f.Key(KeyCode.O);
+        f.Click("RemapDoneButton");
+        f.Click("CloseButton");
+        f.Click("ControlsButton");
+        var shown = EngineObject.FindObjectsOfType<Text>().Where(t => t.isActiveAndEnabled).Select(t => t.text).ToList();
+        int row = shown.IndexOf("Handbrake");
+        Assert.True(row > 0, "the help has no handbrake row");
+        Assert.Contains("O", shown);
+        Assert.DoesNotContain("Space", shown);
+    }
 }
