@@ -17,6 +17,7 @@ public sealed class InputAction
     internal bool held, down, up;
     internal bool latched;
     private float lastAnalog;
+    private bool downByAxis;
 
     internal InputAction(string name) => this.name = name;
 
@@ -53,6 +54,7 @@ public sealed class InputAction
         // is no press) or a pad axis pushed past the press point.
         bool pressed = a >= InputBinding.PressPoint && lastAnalog < InputBinding.PressPoint;
         lastAnalog = a;
+        downByAxis = pressed;
         foreach (var b in bindings)
             if (!b.IsAxis && b.key != KeyCode.None && s.GetKeyDown(b.key)) { pressed = true; break; }
         bool latchedNow = false;
@@ -80,4 +82,13 @@ public sealed class InputAction
     }
 
     internal void ClearEdges() { down = up = false; }
+
+    /// <summary>Whether this frame's press still stands: made by a pad axis, or by a key whose own press nobody took.</summary>
+    internal bool PressStands(InputState s)
+    {
+        if (toggle || downByAxis) return true;
+        foreach (var b in bindings)
+            if (!b.IsAxis && b.key != KeyCode.None && s.GetKeyDown(b.key)) return true;
+        return false;
+    }
 }

@@ -54,35 +54,15 @@ public sealed partial class InputSystem
 
     public float AxisRate(string axis) => actionAxes.TryGetValue(axis, out var a) ? a.rate : sensitivity;
 
-    public bool GetButton(string name) => Stepped() && actions.TryGetValue(name, out var a) && a.held;
-    public bool GetButtonDown(string name) => Stepped() && actions.TryGetValue(name, out var a) && a.down;
-    public bool GetButtonUp(string name) => Stepped() && actions.TryGetValue(name, out var a) && a.up;
+    public bool GetButton(string name) => !blocked && actions.TryGetValue(name, out var a) && a.held;
+    /// <summary>
+    /// Pressed this frame. A key's press counts only while the key's own press does: an overlay that answered the
+    /// key (an advert closed by Escape) took it before the game asked, and the action must not see it either.
+    /// </summary>
+    public bool GetButtonDown(string name) => !blocked && actions.TryGetValue(name, out var a) && a.down && a.PressStands(State);
+    public bool GetButtonUp(string name) => !blocked && actions.TryGetValue(name, out var a) && a.up;
     /// <summary>How far the action is pressed, 0..1 (a trigger half pulled reads 0.5).</summary>
-    public float GetButtonValue(string name) => Stepped() && actions.TryGetValue(name, out var a) ? a.value : 0f;
-
-    // The actions are worked out on the first question of a frame rather than when the source is polled: an
-    // overlay that answers a key (an advert closed by Escape) takes its press before the game asks, and the
-    // action must not see that press either.
-    private bool actionsStale;
-    private float actionsDt;
-
-    private void MarkActionsStale(float unscaledDt)
-    {
-        // A frame nobody asked about still moves the eased axes by its time; its presses went unheard.
-        actionsDt = actionsStale ? actionsDt + unscaledDt : unscaledDt;
-        actionsStale = true;
-    }
-
-    /// <summary>Brings the actions up to this frame; false while the input is blocked.</summary>
-    private bool Stepped()
-    {
-        if (actionsStale)
-        {
-            actionsStale = false;
-            UpdateActions(actionsDt);
-        }
-        return !blocked;
-    }
+    public float GetButtonValue(string name) => !blocked && actions.TryGetValue(name, out var a) ? a.value : 0f;
 
     /// <summary>Lets go of every action and latch (after a rebinding, so nothing stays stuck on an old key).</summary>
     public void ReleaseActions()
@@ -141,7 +121,7 @@ public sealed partial class InputSystem
 
     /// <summary>The action axis's part of a named axis: keys eased (or raw), plus the pad's direct reading.</summary>
     private float ActionAxisValue(string name, bool eased) =>
-        Stepped() && actionAxes.TryGetValue(name, out var x) ? (eased ? x.smoothed : x.raw) + x.analog : 0f;
+        actionAxes.TryGetValue(name, out var x) ? (eased ? x.smoothed : x.raw) + x.analog : 0f;
 
     /// <summary>The action axes by name with their two actions.</summary>
     public IEnumerable<(string axis, string negative, string positive)> ActionAxes =>

@@ -72,7 +72,7 @@ public sealed partial class InputSystem
             }
             smoothed[axis] = v;
         }
-        MarkActionsStale(unscaledDt);
+        UpdateActions(unscaledDt);
     }
 
     private float RawKeys(List<(KeyCode neg, KeyCode pos)> pairs)
