@@ -265,6 +265,9 @@ public static class MenuLayout
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
         settings.firstSelected = panel.volumeSlider;
         _ = close;
+        var remap = TaigaHaul.Controls.ControlsScreenLayout.Build(t.parent!, settings.sceneObject);
+        MenuStyle.Button("RemapButton", box, "SET UP CONTROLS", MenuStyle.BottomLeft, new Vector2(40, 40), new Vector2(300, 100),
+            () => MenuNavigation.Open(remap.sceneObject), MenuStyle.ButtonFace, 28);
     }
 
     internal static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size)
@@ -329,11 +332,12 @@ public static class MenuLayout
         // The rows share the room between the heading and DONE, however many machines add theirs.
         float rowHeight = rows.Count > 0 ? MathF.Min(46f, 700f / rows.Count) : 46f;
         int font = (int)MathF.Min(30f, rowHeight * 0.72f);
+        var refresh = help.sceneObject.AddComponent<ControlsHelpPanel>();
         for (int i = 0; i < rows.Count; i++)
         {
             float y = -150 - rowHeight * i;
-            MenuStyle.Label("Keys" + i, box, rows[i].keys, font, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, rowHeight), TextAnchor.MiddleLeft, MenuStyle.Accent);
-            MenuStyle.Label("What" + i, box, rows[i].what, font, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, rowHeight), TextAnchor.MiddleLeft);
+            refresh.keys.Add(MenuStyle.Label("Keys" + i, box, rows[i].keys, font, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, rowHeight), TextAnchor.MiddleLeft, MenuStyle.Accent));
+            refresh.what.Add(MenuStyle.Label("What" + i, box, rows[i].what, font, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, rowHeight), TextAnchor.MiddleLeft));
         }
         help.firstSelected = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
