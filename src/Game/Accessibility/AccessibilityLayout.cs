@@ -3,12 +3,12 @@ using TaigaHaul.Menus;
 
 namespace TaigaHaul.Accessibility;
 
-/// <summary>Builds the accessibility screen over the settings, and the settings' button that opens it.</summary>
+/// <summary>Builds the accessibility screen over the settings.</summary>
 public static class AccessibilityLayout
 {
     private static readonly string[] swatchNames = { "Target", "Finish", "Gates", "Trees", "Tow car", "You" };
 
-    public static MenuPanel Build(Transform canvas, MenuPanel settings, Transform settingsBox)
+    public static MenuPanel Build(Transform canvas, MenuPanel settings)
     {
         var screen = MenuStyle.Screen("AccessibilityScreen", canvas, settings.sceneObject, overlayOrder: 3);
         var panel = screen.sceneObject.AddComponent<AccessibilityPanel>();
@@ -43,9 +43,6 @@ public static class AccessibilityLayout
         screen.firstSelected = panel.captionsToggle;
         _ = smaller;
 
-        MenuStyle.Label("MoreLabel", settingsBox, "More", 40, MenuStyle.TopLeft, new Vector2(70, -750), new Vector2(360, 70), TextAnchor.MiddleLeft);
-        MenuStyle.Button("AccessibilityButton", settingsBox, "ACCESSIBILITY", MenuStyle.TopLeft, new Vector2(440, -750), new Vector2(330, 70),
-            () => MenuNavigation.Open(screen.sceneObject), fontSize: 30);
         return screen;
     }
 }

@@ -259,16 +259,22 @@ public static class MenuLayout
             toggles[i] = MakeToggle("Steering" + (i + 1), box, MenuSettings.SteeringNames[i], new Vector2(440 + 205 * i, -420), new Vector2(190, 70), group);
         panel.steeringToggles = toggles;
         LinksLayout.Build(box, -530);
-        TaigaHaul.Accessibility.AccessibilityLayout.Build(t.parent!, settings, box);
 
         var close = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
         settings.firstSelected = panel.volumeSlider;
         _ = close;
+
+        // The screens of their own under the settings, side by side in the last row.
         var remap = TaigaHaul.Controls.ControlsScreenLayout.Build(t.parent!, settings.sceneObject);
-        MenuStyle.Button("RemapButton", box, "SET UP CONTROLS", MenuStyle.BottomLeft, new Vector2(40, 40), new Vector2(300, 100),
-            () => MenuNavigation.Open(remap.sceneObject), MenuStyle.ButtonFace, 28);
+        var access = TaigaHaul.Accessibility.AccessibilityLayout.Build(t.parent!, settings);
+        MoreButton(box, "RemapButton", "SET UP CONTROLS", 0, remap);
+        MoreButton(box, "AccessibilityButton", "ACCESSIBILITY", 1, access);
     }
+
+    private static void MoreButton(Transform box, string name, string label, int column, MenuPanel screen) =>
+        MenuStyle.Button(name, box, label, MenuStyle.TopLeft, new Vector2(70 + 325 * column, -750), new Vector2(310, 80),
+            () => MenuNavigation.Open(screen.sceneObject), MenuStyle.ButtonFace, 28);
 
     internal static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size)
     {
