@@ -12,21 +12,33 @@ public class FirstClickWindowTests
     /// with its pointer move: raylib alone, reading the buttons once a frame, never saw it.
     /// </summary>
     [XTestFact]
-    public void A_click_on_PLAY_as_soon_as_the_window_shows_opens_the_steering_question()
+    public void A_click_on_PLAY_as_soon_as_the_window_shows_opens_the_steering_question() =>
+        ClickPlayAtStart(pointerWaitsOnPlay: false);
+
+    /// <summary>
+    /// The pointer already rests where PLAY will be when the window opens (the screen is the window's size, so the
+    /// window opens at its corner), and the player clicks without moving the mouse: the click lands where the
+    /// pointer rests, with no motion to tell the window where that is.
+    /// </summary>
+    [XTestFact]
+    public void A_click_without_moving_the_mouse_lands_where_the_pointer_rests_when_the_window_opens() =>
+        ClickPlayAtStart(pointerWaitsOnPlay: true);
+
+    private static void ClickPlayAtStart(bool pointerWaitsOnPlay)
     {
         using var display = new XvfbDisplay(1280, 720);
         var work = Directory.CreateTempSubdirectory("taigahaul-click-");
         try
         {
             var png = Path.Combine(work.FullName, "after-click.png");
+            using var pointer = new XTestPointer(display.Display);
+            if (pointerWaitsOnPlay) pointer.MoveTo(PlayX, PlayY);
             using var game = new Game.Tests.Launch.GameProcess(
                 new[] { "--size", "1280x720", "--frames", "90", "--screenshot", png, "--data-dir", Path.Combine(work.FullName, "data") },
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
-            using (var mouse = new XTestPointer(display.Display))
-            {
-                var window = mouse.WaitForWindow(TaigaHaul.Boot.GameIdentity.ProductName, () => game.HasExited);
-                mouse.Click(window, PlayX, PlayY);
-            }
+            var window = pointer.WaitForWindow(TaigaHaul.Boot.GameIdentity.ProductName, () => game.HasExited);
+            if (pointerWaitsOnPlay) pointer.ClickHere();
+            else pointer.Click(window, PlayX, PlayY);
             int code = game.WaitForExit();
             Assert.True(code == 0, $"the game exited with {code}:\n{game.Stdout}{game.Stderr}");
 

@@ -75,7 +75,20 @@ public sealed class XTestPointer : IDisposable
     public void Click(nuint window, int x, int y)
     {
         XTranslateCoordinates(display, window, root, x, y, out int rx, out int ry, out _);
-        XTestFakeMotionEvent(display, -1, rx, ry, 0);
+        MoveTo(rx, ry);
+        ClickHere();
+    }
+
+    /// <summary>Puts the pointer at a point of the screen.</summary>
+    public void MoveTo(int screenX, int screenY)
+    {
+        XTestFakeMotionEvent(display, -1, screenX, screenY, 0);
+        XSync(display, false);
+    }
+
+    /// <summary>Presses the left button and lets it go at once, without moving.</summary>
+    public void ClickHere()
+    {
         XTestFakeButtonEvent(display, 1, true, 0);
         XTestFakeButtonEvent(display, 1, false, 0);
         XSync(display, false);
