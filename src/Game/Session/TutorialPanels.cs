@@ -1,3 +1,4 @@
+using TaigaHaul.Controls;
 using System.Numerics;
 using Platform.Vehicles;
 using TaigaHaul.Boot;
@@ -23,17 +24,18 @@ public static class TutorialPanels
         var driving = Card(canvas, "TutorialGO", TutorialKind.Driving,
             ("DRIVING", new[]
             {
-                new Row("W  /  \u2191", "Gas (pad: right trigger)"),
-                new Row("S  /  \u2193", "Brake; hold at a stop to reverse"),
-                new Row("A D  /  \u2190 \u2192", "Steer (pad: left stick)"),
-                new Row("SPACE", "Handbrake (pad: A)"),
-                new Row("L", "Headlights"),
+                new Row(Keys(ActionNames.Accelerate), "Gas (pad: right trigger)"),
+                new Row(Keys(ActionNames.Brake), "Brake; hold at a stop to reverse"),
+                new Row(Keys(ActionNames.SteerLeft, ActionNames.SteerRight), "Steer (pad: left stick)"),
+                new Row(Keys(VehicleButtons.Handbrake), "Handbrake (pad: A)"),
+                new Row(Keys(VehicleButtons.Lights), "Headlights"),
             }, "Move the mouse for on-screen GAS, BRAKE and the steering you chose."),
             ("THE WAY", new[]
             {
-                new Row("ARROW", "The yellow arrow over your truck points to the finish"),
-                new Row("FINISH", "Drive into the green zone to deliver"),
-                new Row("ESC", "Pause: restart, menu and upgrades"),
+                // No colour words: the colour-blind-safe palette changes the arrow's and the zone's colours.
+                new Row("ARROW", "The arrow over your truck points to the finish"),
+                new Row("FINISH", "Drive into the glowing zone to deliver"),
+                new Row(Keys(ActionNames.Pause), "Pause: restart, menu and upgrades"),
             }, "Your gold is top right. Good luck out there!"));
         // One page: the harvester drives as the trucks do (the driving card taught that); its own keys are the boom's.
         var logging = Card(canvas, "TutorialLogging", TutorialKind.Logging,
@@ -43,19 +45,26 @@ public static class TutorialPanels
         var tow = Card(canvas, "TutorialTow", TutorialKind.Tow,
             ("THE TOW TRUCK", new[]
             {
-                new Row(Cap(VehicleDashboard.TowKey), "Tow mode: crane and ATTACH"),
-                new Row("S (HOLD)", "Reverse: back the arm up to a car"),
-                new Row(Cap(TowKeys.Hitch), "Attach / detach the car on the arm"),
+                new Row(Keys(VehicleButtons.TowMode), "Tow mode: crane and ATTACH"),
+                new Row(Keys(ActionNames.Brake) + " (HOLD)", "Reverse: back the arm up to a car"),
+                new Row(Keys(ActionNames.Hitch), "Attach / detach the car on the arm"),
                 new Row("ARROW", "Points to the car, then the finish"),
             }, $"A car on the bed or on the arm rides along: drive gently. On a timed job a hard knock costs {TowController.ImpactPenalty:0} s."),
             ("THE WINCH", new[]
             {
-                new Row(Cap(TowKeys.Winch), "Aim; again: cancel / let it go"),
+                new Row(Keys(ActionNames.Winch), "Aim; again: cancel / let it go"),
                 new Row("CLICK", $"Ties the cable there ({WinchLogic.Reach:0} m reach)"),
-                new Row(Cap(TowKeys.WinchPull) + " (HOLD)", "Pulls the truck to the anchor"),
+                new Row(Keys(ActionNames.WinchPull) + " (HOLD)", "Pulls the truck to the anchor"),
             }, $"Stuck in mud? Tie on ahead and pull: the cable lets go {WinchLogic.LetGoNear:0} m from the anchor."));
         return new Cards(driving, logging, tow);
     }
+
+    /// <summary>
+    /// The keys the player has bound to actions, as the card's caps read: the first key of each, joined (steering
+    /// reads "A D"). The cards are built with each level, so a rebinding shows on the next one.
+    /// </summary>
+    private static string Keys(params string[] actions) =>
+        string.Join(" ", actions.Select(a => ControlBindings.FirstKey(a)).Where(k => k != KeyCode.None).Select(Cap));
 
     /// <summary>A key as its cap reads, in the card's capitals.</summary>
     private static string Cap(KeyCode key) => key switch
@@ -71,7 +80,15 @@ public static class TutorialPanels
     /// </summary>
     private static Row[] HarvesterRows()
     {
-        string Pair(string axis) => Engine.Current?.Input.KeysOf(axis) is { Count: > 0 } k ? Cap(k[0].negative) + " " + Cap(k[0].positive) : "";
+        // An axis is a pair of actions, its low side and its high side; the player may have bound either anywhere.
+        string Pair(string axis)
+        {
+            var low = DesktopBindings.Actions.FirstOrDefault(x => x.axis == axis && x.side < 0);
+            var high = DesktopBindings.Actions.FirstOrDefault(x => x.axis == axis && x.side > 0);
+            if (low is null || high is null) return "";
+            string l = Keys(low.id), h = Keys(high.id);
+            return l.Length > 0 && h.Length > 0 ? l + " " + h : "";
+        }
         var rows = new List<Row>();
         void Add(string keys, string action) { if (keys.Length > 0) rows.Add(new Row(keys, action)); }
         // The axes the harvester's rig reads for its base, boom, outer boom, head and claws.
@@ -80,7 +97,7 @@ public static class TutorialPanels
         string fold = Pair("RotationHandVer3"), tilt = Pair("RotationHandHor3");
         Add(fold.Length > 0 && tilt.Length > 0 ? fold + " / " + tilt : "", "Fold the boom / tilt the head");
         Add(Pair("LeftJHor"), "Open and close the claws");
-        Add(Cap(DesktopBindings.Harvest.key), "Fell the tree both claws are on");
+        Add(Keys(ActionNames.Harvest), "Fell the tree both claws are on");
         return rows.ToArray();
     }
 

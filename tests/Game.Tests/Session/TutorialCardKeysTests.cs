@@ -68,7 +68,7 @@ public class TutorialCardKeysTests
 
         // Y is the key the ATTACH button answers to (hitching a car with it is won in the evacuation tests).
         Assert.Contains("Attach", Action("Y"), StringComparison.Ordinal);
-        Assert.Equal(KeyOf("Y"), attach.GetComponent<ButtonHotkey>()!.key);
+        Assert.Equal(KeyOf("Y"), TaigaHaul.Controls.ControlBindings.FirstKey(attach.GetComponent<ButtonHotkey>()!.action));
 
         // K: aims the winch, and again cancels aiming.
         var winch = EngineObject.FindObjectOfType<WinchLogic>()!;
@@ -79,7 +79,7 @@ public class TutorialCardKeysTests
         Assert.False(winch.Aiming, "K again did not cancel aiming");
 
         // P is the key the winch pulls with while it is held (the pull itself is measured in the winch tests).
-        Assert.Equal(KeyOf("P (HOLD)"), winch.dragKey);
+        Assert.Equal(KeyOf("P (HOLD)"), TaigaHaul.Controls.ControlBindings.FirstKey(winch.dragAction));
         Assert.Contains($"{WinchLogic.Reach:0} m", Action("CLICK"), StringComparison.Ordinal);
     }
 
@@ -110,6 +110,6 @@ public class TutorialCardKeysTests
             Assert.True(turned > 1f, $"holding {key}, named on the card, turned no part of the boom ({turned:F2}°)");
         }
         // J fells the tree in the claws: the same key as the HARVEST button, which the harvest missions are won with.
-        Assert.Equal(TaigaHaul.Boot.DesktopBindings.Harvest.key, KeyOf(fell.key));
+        Assert.Equal(TaigaHaul.Controls.ControlBindings.FirstKey(TaigaHaul.Controls.ActionNames.Harvest), KeyOf(fell.key));
     }
 }
