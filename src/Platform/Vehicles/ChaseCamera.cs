@@ -192,10 +192,23 @@ public class ChaseCamera : Behaviour
                      Platform.Simulation.QueryTriggerInteraction.Ignore))
         {
             if (hit.transform is not { } ht || ht == root || ht.IsChildOf(root)) continue;
+            // A load or a towed car joined to the truck rides with it: looking past it, not from in front of it.
+            if (JoinedTo(hit.rigidbody, root)) continue;
             float f = hit.distance / len;
             if (best is null || f < best) best = f;
         }
         return best;
+    }
+
+    /// <summary>Whether a body is held to the vehicle by a joint, either way round (the truck's joints may sit on its parts).</summary>
+    private static bool JoinedTo(Platform.Simulation.Rigidbody? body, Transform vehicle)
+    {
+        if (body is null) return false;
+        foreach (var j in vehicle.sceneObject.GetComponentsInChildren<Platform.Simulation.Joint>())
+            if (ReferenceEquals(j.connectedBody, body)) return true;
+        foreach (var j in body.sceneObject.GetComponents<Platform.Simulation.Joint>())
+            if (j.connectedBody is { } other && (other.transform == vehicle || other.transform.IsChildOf(vehicle))) return true;
+        return false;
     }
 
     private float? Ground(Vector3 p)
