@@ -38,6 +38,8 @@ public static class GameScene
         var dayNight = new SceneObject("DayNight").AddComponent<DayNightController>();
         dayNight.sun = sun;
         dayNight.sky = cam;
+        // The mission's rain flag is read once the session knows the mission; until then the weather is dry.
+        TaigaHaul.Weather.WeatherContent.Build(dayNight, info);
         yield return 0.96f;
 
         // The session reads the places through the registry and ends the level in the lose volumes.

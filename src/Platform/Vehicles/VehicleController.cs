@@ -111,6 +111,13 @@ public class VehicleController : Behaviour
         set => Engine.Require().GetSubsystem<VehicleHooks>().inMud = value;
     }
 
+    /// <summary>The hook that tells every vehicle of this engine how much grip the ground gives under a wheel; the game fills it.</summary>
+    public static Func<Vector3, float>? GroundGripHook
+    {
+        get => Engine.Current?.FindSubsystem<VehicleHooks>()?.groundGrip;
+        set => Engine.Require().GetSubsystem<VehicleHooks>().groundGrip = value;
+    }
+
     public override void Start() => ResolveWheels();
 
     public override void OnEnable()
@@ -407,6 +414,7 @@ public class VehicleController : Behaviour
         bool mud = false;
         if (hook is not null) Engine.Guard(this, "mud hook", () => mud = hook());
         inMud = mud;
+        var ground = mud ? null : GroundGripHook;
         foreach (var w in wheels)
         {
             if (w.wheel is null || !w.baseKnown) continue;
@@ -418,8 +426,17 @@ public class VehicleController : Behaviour
             }
             else
             {
-                w.wheel.forwardStiffness = w.baseForwardStiffness;
-                w.wheel.sidewaysStiffness = w.baseSidewaysStiffness;
+                float share = 1f;
+                if (ground is not null)
+                {
+                    w.wheel.GetWorldPose(out var at, out _);
+                    try { share = ground(at); }
+                    catch (Exception ex) { Log.Exception(ex, $"{name}: ground grip hook"); share = 1f; }
+                    // A broken answer must not take the grip away or make it endless.
+                    share = float.IsFinite(share) ? Math.Clamp(share, 0f, 1f) : 1f;
+                }
+                w.wheel.forwardStiffness = w.baseForwardStiffness * share;
+                w.wheel.sidewaysStiffness = w.baseSidewaysStiffness * share;
             }
         }
     }
