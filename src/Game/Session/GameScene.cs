@@ -53,6 +53,8 @@ public static class GameScene
         yield return 0.98f;
         var gm = SessionContent.Build(points, cars);
         gm.resPoints = info.rescuePoints.ToArray();
+        // A body the physics loses (a broken number, flung, fallen through the ground) is set right before it spreads.
+        TaigaHaul.Watchdog.WatchdogContent.Build(gm);
         // Traffic, walkers and animals, and the things by the roads: they need the session's pool and vehicles.
         TrafficContent.Build(info, gm, cars);
         CameraRig.Attach(cam, cars, gm.commonGUI?.transform.parent, gm.commonGUI?.transform);

@@ -149,6 +149,32 @@ public class VehicleController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Forgets the vehicle's motion as the drive train knows it (road speed, engine speed, steering, wheel spin and
+    /// torques), as for a vehicle standing still where it was just put: after a body whose motion went bad was set
+    /// right, nothing of the bad motion may feed the next step. The gear and the driver's switches stay.
+    /// </summary>
+    public void ResetMotion()
+    {
+        speed = 0f;
+        forwardSpeed = 0f;
+        engineRpm = torqueCurve.idleRpm;
+        steerAngle = 0f;
+        steerInput = 0f;
+        throttleInput = 0f;
+        if (!float.IsFinite(brakeInput)) brakeInput = 0f;
+        gearbox.changingGear = false;
+        gearbox.shiftTimer = 0f;
+        foreach (var w in wheels)
+        {
+            w.collider?.ResetMotion();
+            if (w.wheel is null) continue;
+            w.wheel.motorTorque = 0f;
+            w.wheel.brakeTorque = 0f;
+            w.wheel.steerAngle = 0f;
+        }
+    }
+
     /// <summary>The driver's keys, one place for the controller and the game's help screen.</summary>
     public static readonly KeyCode ShiftUpKey = KeyCode.E, ShiftDownKey = KeyCode.Q, LightsKey = KeyCode.L, HornKey = KeyCode.H, HandbrakeKey = KeyCode.Space;
 
