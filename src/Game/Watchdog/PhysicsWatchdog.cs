@@ -34,6 +34,8 @@ public class PhysicsWatchdog : Behaviour
     [NonSerialized] private readonly List<Rigidbody> bodies = new();
     [NonSerialized] private readonly Dictionary<Rigidbody, Pose> lastGood = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] private readonly List<Rigidbody> gone = new();
+    // Traffic cars are moved by their drivers, not by bodies: their solid boxes are colliders the world takes where they are put.
+    [NonSerialized] private readonly Dictionary<SceneObject, Pose> carsLastGood = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] private int steps;
 
     /// <summary>The watchdog of the loaded level, if it has one.</summary>
@@ -71,6 +73,12 @@ public class PhysicsWatchdog : Behaviour
                 lastGood[rb] = new Pose { position = t.position, rotation = t.rotation, localPosition = t.localPosition, localRotation = t.localRotation };
                 continue;
             }
+            // Cargo first: a log riding on the truck is not the truck, and a broken log must not move it.
+            if (rb.CompareTag(TaigaHaul.Cranes.LogTrigger.CargoTag))
+            {
+                if (BodyCheck.Poisoned(fault)) SettleLoose(rb, fault);
+                continue;
+            }
             if (truck is not null && (ReferenceEquals(t, truck) || t.IsChildOf(truck)))
             {
                 // One reset for the whole truck, however many of its parts went wrong; the root's own fault names it.
@@ -83,7 +91,41 @@ public class PhysicsWatchdog : Behaviour
             if (BodyCheck.Poisoned(fault)) SettleLoose(rb, fault);
         }
         if (lostTruckPart is not null && truck is not null) ResetTruck(gm!, truck, lostTruckPart, truckFault);
+        InspectTraffic(terrain);
         if (++steps % 500 == 0) ForgetGone();
+    }
+
+    /// <summary>The pooled traffic cars on the road: a car its driver put at a broken pose, or under the ground, goes back to the pool.</summary>
+    private void InspectTraffic(Terrain? terrain)
+    {
+        var manager = TrafficManager.instance;
+        if (manager is null || !EngineObject.IsAlive(manager)) return;
+        foreach (var car in manager.carPool)
+        {
+            if (car is null || !EngineObject.IsAlive(car) || !car.activeInHierarchy || car.GetComponent<Rigidbody>() is not null) continue;
+            var t = car.transform;
+            var p = t.position;
+            float ground = terrain is not null && BodyCheck.Finite(p) ? terrain.SampleHeight(p) : float.NaN;
+            var fault = BodyCheck.Check(p, t.rotation, Vector3.Zero, Vector3.Zero, ground);
+            if (fault == BodyFault.None)
+            {
+                carsLastGood[car] = new Pose { position = p, rotation = t.rotation };
+                continue;
+            }
+            string values = $"position {Format(p)}, ground {ground.ToString("F1", CultureInfo.InvariantCulture)}";
+            // Out of the world's way at its last sound pose (or, never sound, a harmless one) before it is put away.
+            if (carsLastGood.TryGetValue(car, out var was)) t.SetPositionAndRotation(was.position, was.rotation);
+            else t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            PutAway(manager, car, fault, values);
+        }
+    }
+
+    private void PutAway(TrafficManager? manager, SceneObject car, BodyFault fault, string values)
+    {
+        if (manager is not null && EngineObject.IsAlive(manager) && manager.carPool.Contains(car)) manager.RemoveCar(car);
+        else car.SetActive(false);
+        trafficReturned++;
+        Report($"Physics watchdog: the traffic car {car.name} {Describe(fault)}: {values}; back to the pool");
     }
 
     private static BodyFault Judge(Rigidbody rb, Terrain? terrain)
@@ -139,11 +181,7 @@ public class PhysicsWatchdog : Behaviour
         string values = Values(rb);
         Settle(rb);
         foreach (var drv in car.sceneObject.GetComponentsInChildren<VehicleController>(true)) drv.ResetMotion();
-        var manager = TrafficManager.instance;
-        if (manager is not null && EngineObject.IsAlive(manager) && manager.carPool.Contains(car.sceneObject)) manager.RemoveCar(car.sceneObject);
-        else car.sceneObject.SetActive(false);
-        trafficReturned++;
-        Report($"Physics watchdog: the traffic car {car.name} {Describe(fault)}: {values}; back to the pool");
+        PutAway(TrafficManager.instance, car.sceneObject, fault, values);
     }
 
     private void SettleLoose(Rigidbody rb, BodyFault fault)
@@ -171,7 +209,12 @@ public class PhysicsWatchdog : Behaviour
         rb.velocity = Vector3.Zero;
         rb.angularVelocity = Vector3.Zero;
         var t = rb.transform;
-        if (lastGood.TryGetValue(rb, out var was)) t.SetPositionAndRotation(was.position, was.rotation);
+        // A body riding on another (a log on the truck) goes back to where it sat on it, wherever that has got to since.
+        if (lastGood.TryGetValue(rb, out var was))
+        {
+            if (t.parent is not null) t.SetLocalPositionAndRotation(was.localPosition, was.localRotation);
+            else t.SetPositionAndRotation(was.position, was.rotation);
+        }
         else if (!BodyCheck.Finite(t.position) || !BodyCheck.Finite(t.rotation)) t.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         rb.position = t.position;
         rb.rotation = t.rotation;
@@ -188,6 +231,7 @@ public class PhysicsWatchdog : Behaviour
         gone.Clear();
         foreach (var rb in lastGood.Keys) if (!EngineObject.IsAlive(rb)) gone.Add(rb);
         foreach (var rb in gone) lastGood.Remove(rb);
+        foreach (var car in carsLastGood.Keys.Where(c => !EngineObject.IsAlive(c)).ToList()) carsLastGood.Remove(car);
     }
 
     private static string Describe(BodyFault fault) => fault switch
