@@ -38,7 +38,14 @@ public class RainStreaks : Behaviour
     [NonSerialized] private Vector3 lastEye;
     [NonSerialized] private bool placed;
     // The spot lamps near the eye this frame (the headlights): rain shows brightest in their beams.
-    [NonSerialized] private readonly List<Light> lamps = new();
+    [NonSerialized] private readonly Lamp[] lamps = new Lamp[MaxLamps];
+    [NonSerialized] private int lampCount;
+
+    private struct Lamp
+    {
+        public Vector3 position, forward;
+        public float range, edge, intensity;
+    }
     public const int MaxLamps = 6;
 
     /// <summary>The streak mesh as last built (for the checks that look at what is drawn).</summary>
@@ -64,6 +71,8 @@ public class RainStreaks : Behaviour
             triangles[t] = v; triangles[t + 1] = v + 2; triangles[t + 2] = v + 1;
             triangles[t + 3] = v; triangles[t + 4] = v + 3; triangles[t + 5] = v + 2;
         }
+        // Unlit: the normals are never read, so they are set once and left.
+        Array.Fill(normals, Vector3.UnitY);
         mesh = new Mesh { name = "Rain", isDynamic = true };
         sceneObject.AddComponent<MeshFilter>().sharedMesh = mesh;
         shown = sceneObject.AddComponent<MeshRenderer>();
@@ -120,12 +129,10 @@ public class RainStreaks : Behaviour
             verts[v + 1] = world + side;
             verts[v + 2] = top + side;
             verts[v + 3] = top - side;
-            float lit = Math.Min(1f, light + 1.5f * Lamplight(world));
+            float lit = lampCount == 0 ? light : Math.Min(1f, light + 1.5f * Lamplight(world));
             var head = new Color(c.r * lit, c.g * lit, c.b * lit, c.a * (0.6f + 0.4f * lit));
             colours[v] = colours[v + 1] = head;
             colours[v + 2] = colours[v + 3] = tail;
-            var facing = toEye.LengthSquared() > 1e-8f ? Vector3.Normalize(toEye) : Vector3.UnitY;
-            normals[v] = normals[v + 1] = normals[v + 2] = normals[v + 3] = facing;
         }
         mesh.SetData(verts, triangles, normals, null, colours);
         if (shown is not null) shown.enabled = true;
@@ -133,13 +140,18 @@ public class RainStreaks : Behaviour
 
     private void FindLamps(Vector3 eye)
     {
-        lamps.Clear();
+        lampCount = 0;
         foreach (var l in Light.all)
         {
-            if (lamps.Count >= MaxLamps) break;
-            if (l.type != LightType.Spot || !l.isActiveAndEnabled || l.intensity <= 0f) continue;
-            if (Vector3.DistanceSquared(l.transform.position, eye) > (l.range + radius) * (l.range + radius)) continue;
-            lamps.Add(l);
+            if (lampCount >= MaxLamps) break;
+            if (l.type != LightType.Spot || !l.isActiveAndEnabled || l.intensity <= 0f || l.range <= 0f) continue;
+            var t = l.transform;
+            if (Vector3.DistanceSquared(t.position, eye) > (l.range + radius) * (l.range + radius)) continue;
+            lamps[lampCount++] = new Lamp
+            {
+                position = t.position, forward = t.forward, range = l.range, intensity = l.intensity,
+                edge = MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad),
+            };
         }
     }
 
@@ -147,24 +159,26 @@ public class RainStreaks : Behaviour
     private float Lamplight(Vector3 p)
     {
         float sum = 0f;
-        foreach (var l in lamps)
+        for (int i = 0; i < lampCount; i++)
         {
-            var t = l.transform;
-            var to = p - t.position;
+            ref readonly var l = ref lamps[i];
+            var to = p - l.position;
             float d2 = to.LengthSquared();
             if (d2 > l.range * l.range || d2 < 1e-4f) continue;
             float d = MathF.Sqrt(d2);
-            float cos = Vector3.Dot(to / d, t.forward);
-            float edge = MathF.Cos(l.spotAngle * 0.5f * Mathf.Deg2Rad);
-            if (cos <= edge) continue;
-            float across = (cos - edge) / (1f - edge);
-            sum += l.intensity * across * (1f - d / l.range);
+            float cos = Vector3.Dot(to, l.forward) / d;
+            if (cos <= l.edge) continue;
+            sum += l.intensity * (cos - l.edge) / (1f - l.edge) * (1f - d / l.range);
         }
         return sum;
     }
 
     private static float Wrap(float x, float min, float size)
     {
+        // A drop leaves the box by a little each frame; only a cut of the camera moves it by more than the box.
+        if (x >= min && x < min + size) return x;
+        if (x >= min - size && x < min) return x + size;
+        if (x >= min + size && x < min + 2f * size) return x - size;
         float r = (x - min) % size;
         if (r < 0f) r += size;
         return min + r;
