@@ -115,7 +115,8 @@ public class RainStreaks : Behaviour
             var world = eye + p;
             var top = world - fall * streakSeconds;
             int v = i * 4;
-            if (p.X * p.X + p.Z * p.Z < clear2)
+            float flat2 = p.X * p.X + p.Z * p.Z;
+            if (flat2 < clear2)
             {
                 verts[v] = verts[v + 1] = verts[v + 2] = verts[v + 3] = world;
                 colours[v] = colours[v + 1] = colours[v + 2] = colours[v + 3] = tail;
@@ -130,7 +131,9 @@ public class RainStreaks : Behaviour
             verts[v + 2] = top + side;
             verts[v + 3] = top - side;
             float lit = lampCount == 0 ? light : Math.Min(1f, light + 1.5f * Lamplight(world));
-            var head = new Color(c.r * lit, c.g * lit, c.b * lit, c.a * (0.6f + 0.4f * lit));
+            // Drops just past the clear ring fade in: so close, a streak would cross the screen as a thick bar.
+            float near = flat2 < 4f * clear2 ? (MathF.Sqrt(flat2) - clearRadius) / clearRadius : 1f;
+            var head = new Color(c.r * lit, c.g * lit, c.b * lit, c.a * (0.6f + 0.4f * lit) * near);
             colours[v] = colours[v + 1] = head;
             colours[v + 2] = colours[v + 3] = tail;
         }
