@@ -84,6 +84,10 @@ public class TruckWatchdogTests
         run.Engine.GetSubsystem<PhysicsWorld>().GetRigidbodies(all);
         Assert.All(all, rb => Assert.True(Sound(rb), $"{rb.name} caught the broken numbers: {rb.position}, {rb.velocity}"));
         Assert.False(run.Gm.LevelEnded, "the level ended over a physics fault");
+        // The truck's own parts and the camera that follows it never took the broken numbers either.
+        Assert.DoesNotContain(run.Engine.Log.Entries.Skip(logged), e => e.Message.Contains("Exception", StringComparison.Ordinal));
+        var eye = Camera.main!.transform;
+        Assert.True(BodyCheck.Finite(eye.position) && BodyCheck.Finite(eye.rotation), $"the camera is lost at {eye.position}");
 
         // It is held on the point as after a rescue, then it drives away under W; nothing is reset again.
         Assert.True(run.RunUntil(() => !run.Gm.RescueHolding, 4f), "the truck is held on the point for good");
@@ -94,6 +98,7 @@ public class TruckWatchdogTests
         Assert.True(Vector3.Distance(heldAt, run.Truck.position) > 3f, $"the truck does not drive after it was put back (it moved {Vector3.Distance(heldAt, run.Truck.position):F1} m)");
         Assert.Equal(1, watchdog.truckResets);
         Assert.Single(run.Engine.Log.Entries.Skip(logged), e => e.Message.StartsWith("Physics watchdog", StringComparison.Ordinal));
+        Assert.True(Vector3.Distance(eye.position, run.Truck.position) < 30f, $"the camera at {eye.position} does not follow the truck at {run.Truck.position}");
         Assert.False(run.Gm.LevelEnded);
         Assert.True(Sound(body));
     }
