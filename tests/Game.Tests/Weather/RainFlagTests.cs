@@ -38,6 +38,10 @@ public class RainFlagTests
             Assert.True(streaks.GetComponent<MeshRenderer>()!.enabled, "the streaks are built but not drawn");
         }
 
+        // The wet ground: darker than the dry one, and a little shiny.
+        var ground = weather.terrain!.material;
+        Assert.Equal(rain, ground is { } m && m.color.r < 0.8f && m.smoothness > 0.3f);
+
         Assert.Equal(rain, weather.rainSource!.isPlaying);
         Assert.Equal(rain, weather.wiperSource!.isPlaying);
         if (rain) Assert.True(ReferenceEquals(weather.wiperSource.transform.parent, run.Truck), "the wipers are not in the driven truck's cab");
