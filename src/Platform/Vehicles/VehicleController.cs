@@ -104,18 +104,18 @@ public class VehicleController : Behaviour
     public bool changingGear { get => gearbox.changingGear; set { gearbox.changingGear = value; if (!value) gearbox.shiftTimer = 0f; } }
     public int gearCount => gearbox.gearCount;
 
-    /// <summary>The hook that tells every vehicle of this engine whether it is in mud; the session fills it.</summary>
-    public static Func<bool>? MudHook
-    {
-        get => Engine.Current?.FindSubsystem<VehicleHooks>()?.inMud;
-        set => Engine.Require().GetSubsystem<VehicleHooks>().inMud = value;
-    }
-
     /// <summary>The hook that tells every vehicle of this engine how much grip the ground gives under a wheel; the game fills it.</summary>
     public static Func<Vector3, float>? GroundGripHook
     {
         get => Engine.Current?.FindSubsystem<VehicleHooks>()?.groundGrip;
         set => Engine.Require().GetSubsystem<VehicleHooks>().groundGrip = value;
+    }
+
+    /// <summary>The hook that tells every vehicle of this engine whether it is in mud; the session fills it.</summary>
+    public static Func<bool>? MudHook
+    {
+        get => Engine.Current?.FindSubsystem<VehicleHooks>()?.inMud;
+        set => Engine.Require().GetSubsystem<VehicleHooks>().inMud = value;
     }
 
     public override void Start() => ResolveWheels();
@@ -146,32 +146,6 @@ public class VehicleController : Behaviour
                 w.baseForwardStiffness = w.wheel.forwardStiffness;
                 w.baseSidewaysStiffness = w.wheel.sidewaysStiffness;
             }
-        }
-    }
-
-    /// <summary>
-    /// Forgets the vehicle's motion as the drive train knows it (road speed, engine speed, steering, wheel spin and
-    /// torques), as for a vehicle standing still where it was just put: after a body whose motion went bad was set
-    /// right, nothing of the bad motion may feed the next step. The gear and the driver's switches stay.
-    /// </summary>
-    public void ResetMotion()
-    {
-        speed = 0f;
-        forwardSpeed = 0f;
-        engineRpm = torqueCurve.idleRpm;
-        steerAngle = 0f;
-        steerInput = 0f;
-        throttleInput = 0f;
-        if (!float.IsFinite(brakeInput)) brakeInput = 0f;
-        gearbox.changingGear = false;
-        gearbox.shiftTimer = 0f;
-        foreach (var w in wheels)
-        {
-            w.collider?.ResetMotion();
-            if (w.wheel is null) continue;
-            w.wheel.motorTorque = 0f;
-            w.wheel.brakeTorque = 0f;
-            w.wheel.steerAngle = 0f;
         }
     }
 
@@ -431,6 +405,32 @@ public class VehicleController : Behaviour
             if (w.wheel is null) continue;
             w.wheel.motorTorque = 0f;
             w.wheel.brakeTorque = b;
+        }
+    }
+
+    /// <summary>
+    /// Forgets the vehicle's motion as the drive train knows it (road speed, engine speed, steering, wheel spin and
+    /// torques), as for a vehicle standing still where it was just put: after a body whose motion went bad was set
+    /// right, nothing of the bad motion may feed the next step. The gear and the driver's switches stay.
+    /// </summary>
+    public void ResetMotion()
+    {
+        speed = 0f;
+        forwardSpeed = 0f;
+        engineRpm = torqueCurve.idleRpm;
+        steerAngle = 0f;
+        steerInput = 0f;
+        throttleInput = 0f;
+        if (!float.IsFinite(brakeInput)) brakeInput = 0f;
+        gearbox.changingGear = false;
+        gearbox.shiftTimer = 0f;
+        foreach (var w in wheels)
+        {
+            w.collider?.ResetMotion();
+            if (w.wheel is null) continue;
+            w.wheel.motorTorque = 0f;
+            w.wheel.brakeTorque = 0f;
+            w.wheel.steerAngle = 0f;
         }
     }
 
