@@ -52,7 +52,11 @@ public class ChaseCamera : Behaviour
             if ((watch - transform.position).LengthSquared() > 1e-6f) transform.LookAt(watch);
             return;
         }
-        bool snap = !ReferenceEquals(followed, t);
+        // A vehicle whose pose is a broken number for a frame (until the game sets it right) is not followed there:
+        // the camera's eased yaw and height would keep the broken number for good.
+        var at = t.position;
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(at.Z) || !float.IsFinite(t.rotation.W)) return;
+        bool snap = !ReferenceEquals(followed, t) || !float.IsFinite(yaw) || !float.IsFinite(camHeight);
         if (snap)
         {
             followed = t;
