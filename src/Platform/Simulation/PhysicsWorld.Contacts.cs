@@ -34,10 +34,13 @@ public sealed partial class PhysicsWorld
 
     // ---- triggers ----
 
+    private JBoundingBox[] moverBoxes = Array.Empty<JBoundingBox>();
+
     private void DetectTriggers()
     {
         var next = triggerPairsNext;
         next.Clear();
+        bool boxesReady = false;
         foreach (var t in triggers)
         {
             if (t.body is not { } tb || !tb.Detects || !t.enabledState) continue;
@@ -45,22 +48,27 @@ public sealed partial class PhysicsWorld
             {
                 if (!ReferenceEquals(e.collider, t)) continue;
                 var box = e.shape.WorldBoundingBox;
+                if (tb.IsStatic)
+                {
+                    // A zone on the map only ever meets bodies: the few of those are looked at, not the thousands of
+                    // houses, trees and ground tiles the tree holds around a large zone.
+                    if (!boxesReady) { MoverBoxes(); boxesReady = true; }
+                    for (int i = 0; i < movers.Count; i++)
+                    {
+                        var ob = movers[i];
+                        if (ob.shapes.Length == 0 || !ob.Detects || JBoundingBox.Disjoint(in box, in moverBoxes[i])) continue;
+                        foreach (var oe in ob.shapes)
+                            if (!JBoundingBox.Disjoint(in box, oe.shape.WorldBoundingBox)) Consider(t, e.shape, tb, oe.shape, ob, next);
+                    }
+                    continue;
+                }
                 queryHits.Clear();
                 jworld.DynamicTree.Query(queryHits, in box);
                 foreach (var proxy in queryHits)
                 {
                     if (proxy is not RigidBodyShape s || ReferenceEquals(s, e.shape)) continue;
                     if (s.RigidBody?.Tag is not PhysicsBody ob || ReferenceEquals(ob, tb)) continue;
-                    // Two colliders without a body never report to each other.
-                    if (tb.IsStatic && ob.IsStatic) continue;
-                    if (!ob.Detects) continue;
-                    var oc = ob.ColliderOf(s);
-                    if (oc is null || oc.IsWheel || !oc.enabledState) continue;
-                    if (Ignored(t, oc)) continue;
-                    ulong key = PairKey(t, oc);
-                    if (next.ContainsKey(key)) continue;
-                    if (!Overlaps(e.shape, tb.jb, s, ob.jb)) continue;
-                    next[key] = triggerPairs.TryGetValue(key, out var old) ? old : new TriggerPair { a = t, b = oc };
+                    Consider(t, e.shape, tb, s, ob, next);
                 }
             }
         }
@@ -69,6 +77,34 @@ public sealed partial class PhysicsWorld
         foreach (var (key, p) in triggerPairs)
             if (!next.ContainsKey(key)) triggerEvents.Add((p.a, p.b, 2));
         (triggerPairs, triggerPairsNext) = (next, triggerPairs);
+    }
+
+    /// <summary>The box round all shapes of each moving body, in the order of <see cref="movers"/>.</summary>
+    private void MoverBoxes()
+    {
+        if (moverBoxes.Length < movers.Count) moverBoxes = new JBoundingBox[Math.Max(16, movers.Count * 2)];
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var shapes = movers[i].shapes;
+            if (shapes.Length == 0) continue;
+            var box = shapes[0].shape.WorldBoundingBox;
+            for (int k = 1; k < shapes.Length; k++) box = JBoundingBox.CreateMerged(in box, shapes[k].shape.WorldBoundingBox);
+            moverBoxes[i] = box;
+        }
+    }
+
+    private void Consider(Collider t, RigidBodyShape ts, PhysicsBody tb, RigidBodyShape s, PhysicsBody ob, Dictionary<ulong, TriggerPair> next)
+    {
+        // Two colliders without a body never report to each other.
+        if (tb.IsStatic && ob.IsStatic) return;
+        if (!ob.Detects) return;
+        var oc = ob.ColliderOf(s);
+        if (oc is null || oc.IsWheel || !oc.enabledState) return;
+        if (Ignored(t, oc)) return;
+        ulong key = PairKey(t, oc);
+        if (next.ContainsKey(key)) return;
+        if (!Overlaps(ts, tb.jb, s, ob.jb)) return;
+        next[key] = triggerPairs.TryGetValue(key, out var old) ? old : new TriggerPair { a = t, b = oc };
     }
 
     private static bool Overlaps(RigidBodyShape a, JRigidBody ja, RigidBodyShape b, JRigidBody jb)
@@ -123,8 +159,9 @@ public sealed partial class PhysicsWorld
 
     private void GatherContactsOf(PhysicsBody b, Dictionary<ulong, ContactPair> into)
     {
-        if (!Listens(b)) return;
         var own = b.jb;
+        // Most bodies (the map's houses and trees) touch nothing: that is one count, before any look for listeners.
+        if (own.Contacts.Count == 0 || !Listens(b)) return;
         foreach (var arb in own.Contacts)
         {
             if (arb.Body1.Tag is not PhysicsBody b1 || arb.Body2.Tag is not PhysicsBody b2) continue;
