@@ -139,28 +139,8 @@ internal static class PairCull
     /// <summary>The squared distance between the closest points of two segments.</summary>
     internal static float SegmentDistanceSquared(in JVector p1, in JVector q1, in JVector p2, in JVector q2)
     {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        float a = JVector.Dot(d1, d1), e = JVector.Dot(d2, d2), f = JVector.Dot(d2, r);
-        float s, t;
-        if (a <= 1e-12f && e <= 1e-12f) return JVector.Dot(r, r);
-        if (a <= 1e-12f) { s = 0f; t = Math.Clamp(f / e, 0f, 1f); }
-        else
-        {
-            float c = JVector.Dot(d1, r);
-            if (e <= 1e-12f) { t = 0f; s = Math.Clamp(-c / a, 0f, 1f); }
-            else
-            {
-                float b = JVector.Dot(d1, d2);
-                float denom = a * e - b * b;
-                s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
-                t = (b * s + f) / e;
-                if (t < 0f) { t = 0f; s = Math.Clamp(-c / a, 0f, 1f); }
-                else if (t > 1f) { t = 1f; s = Math.Clamp((b - c) / a, 0f, 1f); }
-            }
-        }
-        var diff = p1 + d1 * s - (p2 + d2 * t);
-        return JVector.Dot(diff, diff);
+        CapsulePair.ClosestPoints(p1, q1, p2, q2, out var c1, out var c2);
+        var d = c1 - c2;
+        return JVector.Dot(d, d);
     }
 }

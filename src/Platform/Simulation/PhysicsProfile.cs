@@ -46,6 +46,9 @@ public sealed class PhysicsProfile
     /// <summary>Pairs whose boxes touched that a separating plane showed apart, so the library's contact test was spared.</summary>
     public long culledPairs { get; internal set; }
 
+    /// <summary>Pairs of capsules whose contacts were worked out from their axes instead of by the library's general test.</summary>
+    public long capsulePairs { get; internal set; }
+
     public double this[Phase p] => ms[(int)p];
 
     /// <summary>Everything the steps took.</summary>
@@ -56,6 +59,7 @@ public sealed class PhysicsProfile
         Array.Clear(ms);
         steps = 0;
         culledPairs = 0;
+        capsulePairs = 0;
     }
 
     /// <summary>Takes the figures of another profile (one whose world is about to go).</summary>
@@ -64,6 +68,7 @@ public sealed class PhysicsProfile
         Array.Copy(other.ms, ms, ms.Length);
         steps = other.steps;
         culledPairs = other.culledPairs;
+        capsulePairs = other.capsulePairs;
     }
 
     internal void Add(Phase p, double milliseconds) => ms[(int)p] += milliseconds;

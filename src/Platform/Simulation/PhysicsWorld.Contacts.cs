@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
                     // A zone on the map only ever meets bodies: the few of those are looked at, not the thousands of
                     // houses, trees and ground tiles the tree holds around a large zone.
                     if (!boxesReady) { MoverBoxes(); boxesReady = true; }
+                    if (!anyMover || JBoundingBox.Disjoint(in box, in allMovers)) continue;
                     for (int i = 0; i < movers.Count; i++)
                     {
                         var ob = movers[i];
@@ -79,10 +80,17 @@ public sealed partial class PhysicsWorld
         (triggerPairs, triggerPairsNext) = (next, triggerPairs);
     }
 
-    /// <summary>The box round all shapes of each moving body, in the order of <see cref="movers"/>.</summary>
+    private JBoundingBox allMovers;
+    private bool anyMover;
+
+    /// <summary>
+    /// The box round all shapes of each moving body, in the order of <see cref="movers"/>, and the box round them
+    /// all: most of the map's zones lie far from every body and are passed over with one look.
+    /// </summary>
     private void MoverBoxes()
     {
         if (moverBoxes.Length < movers.Count) moverBoxes = new JBoundingBox[Math.Max(16, movers.Count * 2)];
+        anyMover = false;
         for (int i = 0; i < movers.Count; i++)
         {
             var shapes = movers[i].shapes;
@@ -90,6 +98,8 @@ public sealed partial class PhysicsWorld
             var box = shapes[0].shape.WorldBoundingBox;
             for (int k = 1; k < shapes.Length; k++) box = JBoundingBox.CreateMerged(in box, shapes[k].shape.WorldBoundingBox);
             moverBoxes[i] = box;
+            allMovers = anyMover ? JBoundingBox.CreateMerged(in allMovers, in box) : box;
+            anyMover = true;
         }
     }
 

@@ -625,6 +625,8 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         if (!ja.IsActive && !jbody.IsActive) return false;
         if (ja.MotionType != MotionType.Dynamic && jbody.MotionType != MotionType.Dynamic) return false;
         if (!Keep(sa, sb)) return false;
+        // Two capsules (logs on logs) get their contacts here, straight from their axes.
+        if (CapsulePair.Collide(jworld, sa, sb)) { Profile.capsulePairs++; return false; }
         if (!PairCull.Apart(sa, sb)) return true;
         Profile.culledPairs++;
         return false;

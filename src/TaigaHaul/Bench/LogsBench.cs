@@ -57,6 +57,7 @@ public sealed class LogsBench : IBenchmark
         output.WriteLine($"{name}_step_ms: {r.frameMs:F3}");
         output.WriteLine($"{name}_realtime_factor: {Dt * 1000.0 / r.frameMs:F1}");
         output.WriteLine($"{name}_physics_ms_per_fixed_step: {r.physicsMs:F3} ({r.profile.steps} fixed steps)");
+        output.WriteLine($"{name}_capsule_pairs_per_fixed_step: {r.profile.capsulePairs / (double)Math.Max(1, r.profile.steps):F1}");
         output.WriteLine($"{name}_pairs_culled_per_fixed_step: {r.profile.culledPairs / (double)Math.Max(1, r.profile.steps):F1}");
         foreach (var line in r.profile.Lines()) output.WriteLine($"{name}_physics_{line}");
     }
