@@ -28,7 +28,6 @@ public sealed partial class PhysicsWorld
     private readonly List<(Collider a, Collider b)> pendingTriggerExits = new();
     private readonly List<ContactPair> pendingContactExits = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
-    private readonly List<PhysicsBody> groundBodies = new();
     private readonly List<(Collider a, Collider b, int kind)> triggerEvents = new();
     private readonly List<(ContactPair p, int kind)> contactEvents = new();
 
@@ -142,17 +141,10 @@ public sealed partial class PhysicsWorld
     {
         var into = substepPairs;
         into.Clear();
-        // Only bodies somebody listens on are walked, through the library's own contact lists: a scene of
-        // crates nobody listens to costs a flag check per body, not a look at every contact.
+        // Every contact has a moving body on one side (the library makes none between two still ones), so the
+        // moving bodies' own contact lists hold them all: the thousands of houses, trees and ground tiles are
+        // never walked, and a scene of crates nobody listens to costs a look per touching pair.
         foreach (var b in movers) GatherContactsOf(b, into);
-        foreach (var b in statics) GatherContactsOf(b, into);
-        foreach (var t in terrains)
-            if ((t.TileCount > 0 || t.TrunkCount > 0) && HasListener(t.collider.Owner, collision: true))
-            {
-                groundBodies.Clear();
-                t.AddBodies(groundBodies);
-                foreach (var tile in groundBodies) GatherContactsOf(tile, into);
-            }
         // The latest points of a pair stand for it; a pair that has let go since keeps the points it had.
         foreach (var (key, p) in into) contactPairsNext[key] = p;
     }
@@ -170,13 +162,15 @@ public sealed partial class PhysicsWorld
     private void GatherContactsOf(PhysicsBody b, Dictionary<ulong, ContactPair> into)
     {
         var own = b.jb;
-        // Most bodies (the map's houses and trees) touch nothing: that is one count, before any look for listeners.
-        if (own.Contacts.Count == 0 || !Listens(b)) return;
+        if (own.Contacts.Count == 0) return;
+        bool listens = Listens(b);
         foreach (var arb in own.Contacts)
         {
             if (arb.Body1.Tag is not PhysicsBody b1 || arb.Body2.Tag is not PhysicsBody b2) continue;
-            // A contact between two listening bodies is taken once, from its first body.
-            if (!ReferenceEquals(arb.Body1, own) && Listens(b1)) continue;
+            var other = ReferenceEquals(arb.Body1, own) ? b2 : b1;
+            // A contact between two moving bodies is taken once, from its first body.
+            if (!other.IsStatic && !ReferenceEquals(arb.Body1, own)) continue;
+            if (!listens && !Listens(other)) continue;
             ref var cd = ref arb.Handle.Data;
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             var c1 = FindCollider(b1, cd.Key.Key1, cd.Key.Key2);
