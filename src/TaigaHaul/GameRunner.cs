@@ -26,7 +26,7 @@ public static class GameRunner
         IWindow? window = null;
         if (!o.Headless)
         {
-            if (!WindowFactory.TryOpen(o.Width, o.Height, GameIdentity.ProductName, out window, out string why))
+            if (!WindowFactory.TryOpen(o.Width, o.Height, GameIdentity.ProductName, WindowFactory.MsaaRequested && !o.SafeGraphics, out window, out string why))
             {
                 Console.Error.WriteLine($"error: cannot open the window: {why}");
                 return 1;
@@ -54,6 +54,8 @@ public static class GameRunner
             // A window paces itself with vsync; building steps get most of a frame so loads stay quick.
             if (window is not null) engine.Scenes.stepBudgetSeconds = 0.012;
             GameBoot.Register(engine);
+            if (o.SafeGraphics) GameBoot.UseSafeGraphics();
+            else GameBoot.MeasureGraphicsIfNew(engine);
             DevScenes.Register(engine);
 
             string scene = o.Scene ?? GameBoot.FirstScene;

@@ -256,6 +256,7 @@ public static class MenuLayout
             toggles[i] = MakeToggle("Steering" + (i + 1), box, MenuSettings.SteeringNames[i], new Vector2(440 + 205 * i, -420), new Vector2(190, 70), group);
         panel.steeringToggles = toggles;
         LinksLayout.Build(box, -530);
+        GraphicsSettingsLayout.BuildEntry(settings, box);
 
         var close = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
@@ -263,10 +264,10 @@ public static class MenuLayout
         _ = close;
     }
 
-    private static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size)
+    internal static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size, string name = "VolumeSlider")
     {
         // A mid-grey track: dark enough for the fill to stand out, light enough for the chosen tint to show.
-        var back = MenuStyle.Box("VolumeSlider", parent, MenuStyle.Closed, MenuStyle.TopLeft, position, size);
+        var back = MenuStyle.Box(name, parent, MenuStyle.Closed, MenuStyle.TopLeft, position, size);
         var slider = back.sceneObject.AddComponent<Slider>();
         slider.targetGraphic = back;
         slider.colors = MenuStyle.Tints(Color.white);
@@ -282,7 +283,7 @@ public static class MenuLayout
         return slider;
     }
 
-    private static Toggle MakeToggle(string name, Transform parent, string label, Vector2 position, Vector2 size, ToggleGroup? group)
+    internal static Toggle MakeToggle(string name, Transform parent, string label, Vector2 position, Vector2 size, ToggleGroup? group)
     {
         var back = MenuStyle.Box(name, parent, MenuStyle.ButtonFace, MenuStyle.TopLeft, position, size);
         var toggle = back.sceneObject.AddComponent<Toggle>();
