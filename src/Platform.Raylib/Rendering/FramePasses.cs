@@ -14,9 +14,10 @@ public readonly record struct FramePasses(int worldWidth, int worldHeight, int u
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         float s = float.IsFinite(renderScale) ? Math.Clamp(renderScale, 0.25f, 1f) : 1f;
-        // Rounded, so a scale a hair under 1 (a percent stored as a float) does not cost a whole extra pass.
-        int w = Math.Clamp((int)MathF.Round(width * s), 1, width);
-        int h = Math.Clamp((int)MathF.Round(height * s), 1, height);
+        // A scale a hair under one (a percent carried as a float) is one: a pixel less is not worth a whole extra pass.
+        if (s > 0.995f) s = 1f;
+        int w = Math.Clamp((int)MathF.Round(width * s, MidpointRounding.AwayFromZero), 1, width);
+        int h = Math.Clamp((int)MathF.Round(height * s, MidpointRounding.AwayFromZero), 1, height);
         return new FramePasses(w, h, width, height);
     }
 }
