@@ -90,80 +90,38 @@ public class GraphicsSettingsPanel : ModalPanel
 
     private static int Pick(int[] choices, float index) => choices[Math.Clamp((int)MathF.Round(index), 0, choices.Length - 1)];
 
-    [NonSerialized] private Selectable? lastInside;
-
     /// <summary>
-    /// Keeps the keys and the pad on this screen. The menu's arrows look for the nearest control on the whole canvas,
-    /// which may be one of the settings beneath; such a step is taken back and made among this screen's controls.
-    /// The pad's cross moves the same way and steps a slider; its A presses the chosen box or button.
+    /// The pad's cross moves among this screen's controls and steps a slider; its A presses the chosen box or button.
+    /// (The arrow keys are kept on the screen by <see cref="MenuNavigation"/>, as on every overlay of the menu.)
     /// </summary>
     public override void Update()
     {
         if (!ReferenceEquals(Top, this)) return;
         var es = EventSystem.current;
         if (es is null) return;
-        var arrow = Direction(KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow);
-        var sel = Inside(es);
-        if (arrow != Vector2.Zero && sel is null && lastInside is not null && lastInside && lastInside.IsInteractable())
-        {
-            sel = FindInside(lastInside, arrow) ?? lastInside;
-            es.SetSelectedGameObject(sel.sceneObject);
-        }
-        var pad = Direction(KeyCode.JoystickDPadUp, KeyCode.JoystickDPadDown, KeyCode.JoystickDPadLeft, KeyCode.JoystickDPadRight);
+        var pad = Input.GetKeyDown(KeyCode.JoystickDPadUp) ? Vector2.UnitY
+            : Input.GetKeyDown(KeyCode.JoystickDPadDown) ? -Vector2.UnitY
+            : Input.GetKeyDown(KeyCode.JoystickDPadLeft) ? -Vector2.UnitX
+            : Input.GetKeyDown(KeyCode.JoystickDPadRight) ? Vector2.UnitX
+            : Vector2.Zero;
         bool press = Input.GetKeyDown(KeyCode.JoystickButton0);
-        if (pad != Vector2.Zero || press)
-        {
-            if (sel is null)
-            {
-                // The first touch of the pad picks the screen's first control.
-                foreach (var s in GetComponentsInChildren<Selectable>())
-                    if (s.IsInteractable()) { sel = s; es.SetSelectedGameObject(s.sceneObject); break; }
-            }
-            else if (sel is Slider slider && pad.X != 0f)
-                slider.value = Math.Clamp(slider.value + MathF.Sign(pad.X), slider.minValue, slider.maxValue);
-            else if (pad != Vector2.Zero)
-            {
-                if (FindInside(sel, pad) is { } next) { sel = next; es.SetSelectedGameObject(next.sceneObject); }
-            }
-            else if (sel is Toggle toggle) toggle.OnSubmit();
-            else if (sel is Button button) button.OnSubmit();
-        }
-        lastInside = Inside(es);
-    }
-
-    private static Vector2 Direction(KeyCode up, KeyCode down, KeyCode left, KeyCode right) =>
-        Input.GetKeyDown(up) ? Vector2.UnitY
-        : Input.GetKeyDown(down) ? -Vector2.UnitY
-        : Input.GetKeyDown(left) ? -Vector2.UnitX
-        : Input.GetKeyDown(right) ? Vector2.UnitX
-        : Vector2.Zero;
-
-    private Selectable? Inside(EventSystem es)
-    {
+        if (pad == Vector2.Zero && !press) return;
         var sel = es.currentSelectedGameObject?.GetComponent<Selectable>();
-        return sel is not null && sel.transform.IsChildOf(transform) && sel.IsInteractable() ? sel : null;
-    }
-
-    /// <summary>
-    /// The control of this screen next in a direction: the nearest ahead, a step sideways counting half, so Down goes
-    /// to the next line even where its control sits further left (the boxes under the sliders) rather than skipping it.
-    /// </summary>
-    private Selectable? FindInside(Selectable from, Vector2 direction)
-    {
-        var at = from.rectTransform.screenRect.center;
-        Selectable? best = null;
-        float bestCost = float.PositiveInfinity;
-        foreach (var s in GetComponentsInChildren<Selectable>())
+        if (sel is null || !sel.transform.IsChildOf(transform) || !sel.IsInteractable())
         {
-            if (ReferenceEquals(s, from) || !s.IsInteractable()) continue;
-            var d = s.rectTransform.screenRect.center - at;
-            float along = Vector2.Dot(d, direction);
-            if (along <= 1f) continue;
-            float aside = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
-            float cost = along + 0.5f * aside;
-            if (cost < bestCost) { bestCost = cost; best = s; }
+            // The first touch of the pad picks the screen's first control.
+            foreach (var s in GetComponentsInChildren<Selectable>())
+                if (s.IsInteractable()) { es.SetSelectedGameObject(s.sceneObject); break; }
+            return;
         }
-        return best;
+        if (sel is Slider slider && pad.X != 0f)
+            slider.value = Math.Clamp(slider.value + MathF.Sign(pad.X), slider.minValue, slider.maxValue);
+        else if (pad != Vector2.Zero)
+        {
+            if (MenuNavigation.FindIn(transform, sel, pad) is { } next) es.SetSelectedGameObject(next.sceneObject);
+        }
+        else if (sel is Toggle toggle) toggle.OnSubmit();
+        else if (sel is Button button) button.OnSubmit();
     }
 
     /// <summary>Written when the screen closes; until then the store's own once-a-second flush keeps it.</summary>

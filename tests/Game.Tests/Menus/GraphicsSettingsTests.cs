@@ -88,6 +88,36 @@ public class GraphicsSettingsTests
     }
 
     [Fact]
+    public void The_arrow_keys_stay_on_the_settings_and_reach_the_graphics_screen()
+    {
+        using var f = new MenuFixture(development: true);   // the development panel's buttons lie beneath the box too
+        f.Click("SettingsButton");
+        f.Tick(2);
+        var settings = f.Find("SettingsScreen").transform;
+        var chosen = new List<string>();
+        for (int i = 0; i < 8; i++)
+        {
+            f.Key(KeyCode.DownArrow);
+            var sel = EventSystem.current!.currentSelectedGameObject!;
+            chosen.Add(sel.name);
+            Assert.True(sel.transform.IsChildOf(settings), $"Down went beneath the settings box, to {sel.name} (path: {string.Join(", ", chosen)})");
+        }
+        Assert.Equal("CloseButton", chosen[^1]);
+        f.Key(KeyCode.LeftArrow);
+        Assert.Equal("GraphicsButton", EventSystem.current!.currentSelectedGameObject!.name);
+        f.Key(KeyCode.Return);
+        f.Tick(2);
+        Assert.True(f.Shown(GraphicsSettingsLayout.ScreenName), "Enter on GRAPHICS opens the graphics screen");
+        Assert.Equal("PresetMEDIUM", EventSystem.current!.currentSelectedGameObject!.name);
+        f.Key(KeyCode.UpArrow);
+        Assert.True(EventSystem.current!.currentSelectedGameObject!.transform.IsChildOf(f.Find(GraphicsSettingsLayout.ScreenName).transform),
+            "Up from the top line stays on the graphics screen");
+        f.Key(KeyCode.Escape);
+        f.Tick(2);
+        Assert.True(EventSystem.current!.currentSelectedGameObject!.transform.IsChildOf(settings), "Escape hands the keys back to the settings");
+    }
+
+    [Fact]
     public void A_pad_moves_with_its_cross_steps_a_slider_and_presses_a_box_with_A()
     {
         using var f = new MenuFixture();
