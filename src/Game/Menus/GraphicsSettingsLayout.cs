@@ -17,7 +17,7 @@ public static class GraphicsSettingsLayout
         return screen;
     }
 
-    private const float Left = 70, Control = 470, RowHeight = 110, FirstRow = -190;
+    private const float Left = 70, Control = 470, RowHeight = 100, FirstRow = -170;
 
     private static void Build(MenuPanel screen)
     {
@@ -50,7 +50,7 @@ public static class GraphicsSettingsLayout
         (panel.frameCapSlider, panel.frameCapText) = Stepper(box, 5, "FrameCapSlider", GraphicsSettings.FrameCaps.Length);
 
         MenuStyle.Label("Note", box, "The menus and the driving screen stay at full sharpness at every render scale.", 28,
-            MenuStyle.TopLeft, new Vector2(Left, Y(6)), new Vector2(1060, 60), TextAnchor.MiddleLeft, MenuStyle.TextDim);
+            MenuStyle.TopLeft, new Vector2(Left, Y(6) - 10), new Vector2(1060, 50), TextAnchor.MiddleLeft, MenuStyle.TextDim);
         MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
         screen.firstSelected = presets[1];

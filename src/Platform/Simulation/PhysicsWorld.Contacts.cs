@@ -45,6 +45,21 @@ public sealed partial class PhysicsWorld
             {
                 if (!ReferenceEquals(e.collider, t)) continue;
                 var box = e.shape.WorldBoundingBox;
+                if (tb.IsStatic)
+                {
+                    // A trigger without a body only ever reports bodies, and they are few: the zones, finishes and
+                    // lose volumes of a map lie over thousands of static shapes that the tree would hand back first.
+                    foreach (var ob in movers)
+                    {
+                        if (!ob.Detects) continue;
+                        foreach (var oe in ob.shapes)
+                        {
+                            var other = oe.shape.WorldBoundingBox;
+                            if (!JBoundingBox.Disjoint(in box, in other)) Consider(t, e, tb, oe.shape, ob, next);
+                        }
+                    }
+                    continue;
+                }
                 queryHits.Clear();
                 jworld.DynamicTree.Query(queryHits, in box);
                 foreach (var proxy in queryHits)
@@ -54,13 +69,7 @@ public sealed partial class PhysicsWorld
                     // Two colliders without a body never report to each other.
                     if (tb.IsStatic && ob.IsStatic) continue;
                     if (!ob.Detects) continue;
-                    var oc = ob.ColliderOf(s);
-                    if (oc is null || oc.IsWheel || !oc.enabledState) continue;
-                    if (Ignored(t, oc)) continue;
-                    ulong key = PairKey(t, oc);
-                    if (next.ContainsKey(key)) continue;
-                    if (!Overlaps(e.shape, tb.jb, s, ob.jb)) continue;
-                    next[key] = triggerPairs.TryGetValue(key, out var old) ? old : new TriggerPair { a = t, b = oc };
+                    Consider(t, e, tb, s, ob, next);
                 }
             }
         }
@@ -69,6 +78,19 @@ public sealed partial class PhysicsWorld
         foreach (var (key, p) in triggerPairs)
             if (!next.ContainsKey(key)) triggerEvents.Add((p.a, p.b, 2));
         (triggerPairs, triggerPairsNext) = (next, triggerPairs);
+    }
+
+    /// <summary>A shape of another body near the trigger: a pair when its collider counts and the two truly overlap.</summary>
+    private void Consider(Collider t, in ShapeEntry e, PhysicsBody tb, RigidBodyShape s, PhysicsBody ob, Dictionary<ulong, TriggerPair> next)
+    {
+        if (ReferenceEquals(ob, tb)) return;
+        var oc = ob.ColliderOf(s);
+        if (oc is null || oc.IsWheel || !oc.enabledState) return;
+        if (Ignored(t, oc)) return;
+        ulong key = PairKey(t, oc);
+        if (next.ContainsKey(key)) return;
+        if (!Overlaps(e.shape, tb.jb, s, ob.jb)) return;
+        next[key] = triggerPairs.TryGetValue(key, out var old) ? old : new TriggerPair { a = t, b = oc };
     }
 
     private static bool Overlaps(RigidBodyShape a, JRigidBody ja, RigidBodyShape b, JRigidBody jb)
