@@ -59,6 +59,11 @@ public class CarAI : Behaviour
 
     public const float ProbeLength = 10f;
     public const float SideProbeLength = 1.7f;
+    /// <summary>
+    /// What the probes look at: everything but the terrain, which never stops a road user (only cars, the player's
+    /// machines and what they tow do) and whose ray, through its forest, costs more than all the rest of the probe.
+    /// </summary>
+    public const int ProbeMask = Physics.DefaultRaycastLayers & ~(1 << TrafficLayers.Terrain);
     public const float ReachRadius = 3f;
     public const float ResumeDelay = 2f;
 
@@ -157,7 +162,7 @@ public class CarAI : Behaviour
         hits ??= new RaycastHit[16];
         guardedInWay = false;
         carInWay = false;
-        int n = Physics.RaycastNonAlloc(new Vector3(pos.X, pos.Y + 1f, pos.Z), fwd, hits, ProbeLength);
+        int n = Physics.RaycastNonAlloc(new Vector3(pos.X, pos.Y + 1f, pos.Z), fwd, hits, ProbeLength, ProbeMask);
         bool blocked = FindObstacle(hits, n, false);
         // Two more rays along the road user's flanks: a thin ray down the middle does not see a car that cuts in
         // ahead at a slant, as cars merging from two roads at a junction do.
@@ -165,12 +170,12 @@ public class CarAI : Behaviour
             for (int k = -1; k <= 1 && !blocked; k += 2)
             {
                 var from = pos + right * (k * probeHalfWidth) + Vector3.UnitY;
-                n = Physics.RaycastNonAlloc(from, fwd, hits, ProbeLength * 0.6f);
+                n = Physics.RaycastNonAlloc(from, fwd, hits, ProbeLength * 0.6f, ProbeMask);
                 blocked = FindObstacle(hits, n, false);
             }
         // The side ray starts a metre ahead of the middle, in the road user's own axes, whichever way it faces.
         var side = pos + fwd + Vector3.UnitY;
-        n = Physics.RaycastNonAlloc(side, right, hits, SideProbeLength);
+        n = Physics.RaycastNonAlloc(side, right, hits, SideProbeLength, ProbeMask);
         blocked = FindObstacle(hits, n, blocked);
         if (guardedInWay) stoppedByPlayer += dt; else stoppedByPlayer = 0f;
         if (carInWay) stoppedByCar += dt; else stoppedByCar = 0f;
