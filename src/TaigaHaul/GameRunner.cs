@@ -55,7 +55,9 @@ public static class GameRunner
             if (window is not null) engine.Scenes.stepBudgetSeconds = 0.012;
             GameBoot.Register(engine);
             if (o.SafeGraphics) GameBoot.UseSafeGraphics();
-            else GameBoot.MeasureGraphicsIfNew(engine);
+            // A run that counts its frames or takes a picture is a script, not a player's first start: it keeps the
+            // default preset and leaves the choice to the player's own first level.
+            else if (o.Frames is null && o.ScreenshotPath is null) GameBoot.MeasureGraphicsIfNew(engine);
             DevScenes.Register(engine);
 
             string scene = o.Scene ?? GameBoot.FirstScene;

@@ -145,7 +145,8 @@ public sealed partial class PhysicsWorld
 
     private void GatherContactsOf(PhysicsBody b, Dictionary<ulong, ContactPair> into)
     {
-        if (!Listens(b)) return;
+        // Most of a map's static bodies touch nothing: no contacts, nothing to ask about listeners.
+        if (b.jb.Contacts.Count == 0 || !Listens(b)) return;
         var own = b.jb;
         foreach (var arb in own.Contacts)
         {

@@ -74,6 +74,8 @@ public sealed class MissionBench : IBenchmark
 
             double start = engine.Clock.time;
             int frames = 0;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             var sw = Stopwatch.StartNew();
             while (engine.Clock.time - start < DriveSeconds - 1e-6 && frames < 100_000)
             {
@@ -83,6 +85,8 @@ public sealed class MissionBench : IBenchmark
                 if (Time.timeScale <= 0f) break;   // the session ended the level: nothing more to play
             }
             frameMs = sw.Elapsed.TotalMilliseconds / Math.Max(1, frames);
+            long garbage = (GC.GetAllocatedBytesForCurrentThread() - allocated) / Math.Max(1, frames);
+            int gcs = GC.CollectionCount(0) - collections;
             if (screenshot is not null && window is not null)
             {
                 window.RequestScreenshot(screenshot);
@@ -92,6 +96,8 @@ public sealed class MissionBench : IBenchmark
             output.WriteLine($"frames: {frames}");
             output.WriteLine($"distance_m: {drive.Travelled.ToString("F0", CultureInfo.InvariantCulture)}");
             output.WriteLine($"mission: {(Time.timeScale <= 0f ? "ended" : "running")}");
+            output.WriteLine($"allocated_bytes_per_frame: {garbage}");
+            output.WriteLine($"gen0_collections: {gcs}");
             output.WriteLine($"errors_logged: {engine.Log.Errors.Count()}");
             output.WriteLine($"traffic_cars: {EngineObject.FindObjectsOfType<Traffic.CarAI>().Length}");
             output.WriteLine($"physics: {engine.GetSubsystem<Platform.Simulation.PhysicsWorld>().Diagnostics}");
