@@ -31,7 +31,7 @@ public class GraphicsSettingsTests
                 Assert.Equal(0, RenderOptions.detailLevel);
                 Assert.False(RenderOptions.shadows, "the low preset has no shadows");
                 Assert.Equal(0.7f, RenderOptions.renderScale, 3);
-                Assert.Equal("450 m", TextOf(f, "ViewDistanceValue"));
+                Assert.Equal("600 m", TextOf(f, "ViewDistanceValue"));
 
                 // A box of its own turns the mix into the player's own: no preset is lit, and the screen says so.
                 f.Click("ShadowsToggle");
@@ -49,7 +49,7 @@ public class GraphicsSettingsTests
             Assert.Equal(0, RenderOptions.detailLevel);
             Assert.True(RenderOptions.shadows, "the next start has the shadows the player turned on");
             Assert.False(RenderOptions.vsync, "and vsync off");
-            Assert.Equal(450f, RenderOptions.viewDistance);
+            Assert.Equal(600f, RenderOptions.viewDistance);
             Assert.Equal(0.7f, RenderOptions.renderScale, 3);
             OpenGraphics(next);
             Assert.Equal("CUSTOM", TextOf(next, "PresetCustom"));
@@ -74,7 +74,7 @@ public class GraphicsSettingsTests
         f.Key(KeyCode.Return);
         Assert.True(ToggleOf(f, "PresetHIGH").isOn, "right and Enter on the quality line choose high");
         Assert.Equal(2, RenderOptions.detailLevel);
-        Assert.Equal(1500f, RenderOptions.viewDistance);
+        Assert.Equal(2000f, RenderOptions.viewDistance);
 
         // Down to the render scale, then two steps left: 100% to 80%.
         f.Key(KeyCode.DownArrow);
@@ -145,7 +145,7 @@ public class GraphicsSettingsTests
     [InlineData(GraphicsSettings.RenderScaleKey, "{\"type\":\"int\",\"value\":84}", 80)]
     [InlineData(GraphicsSettings.ViewDistanceKey, "{\"type\":\"int\",\"value\":-40}", 300)]
     [InlineData(GraphicsSettings.ViewDistanceKey, "{\"type\":\"int\",\"value\":99999}", 2000)]
-    [InlineData(GraphicsSettings.ViewDistanceKey, "{\"type\":\"string\",\"value\":\"far\"}", 1500)]
+    [InlineData(GraphicsSettings.ViewDistanceKey, "{\"type\":\"string\",\"value\":\"far\"}", 2000)]
     [InlineData(GraphicsSettings.DetailKey, "{\"type\":\"int\",\"value\":9}", 2)]
     [InlineData(GraphicsSettings.ShadowsKey, "{\"type\":\"int\",\"value\":3}", 1)]
     [InlineData(GraphicsSettings.VsyncKey, "{\"type\":\"string\",\"value\":\"yes\"}", 1)]
@@ -162,7 +162,7 @@ public class GraphicsSettingsTests
             {
                 [GraphicsSettings.DetailKey] = "{\"type\":\"int\",\"value\":2}",
                 [GraphicsSettings.ShadowsKey] = "{\"type\":\"int\",\"value\":1}",
-                [GraphicsSettings.ViewDistanceKey] = "{\"type\":\"int\",\"value\":1500}",
+                [GraphicsSettings.ViewDistanceKey] = "{\"type\":\"int\",\"value\":2000}",
                 [GraphicsSettings.RenderScaleKey] = "{\"type\":\"int\",\"value\":100}",
                 [GraphicsSettings.VsyncKey] = "{\"type\":\"int\",\"value\":1}",
                 [GraphicsSettings.FrameCapKey] = "{\"type\":\"int\",\"value\":0}",
