@@ -40,13 +40,15 @@ public sealed class GraphicsWarmUp : EngineSubsystem
     public static GraphicsPreset Choose(double medianMs) =>
         medianMs < HighBelowMs ? GraphicsPreset.High : medianMs > LowAboveMs ? GraphicsPreset.Low : GraphicsPreset.Medium;
 
-    /// <summary>Starts measuring: medium for now, with vsync and the frame cap off so the frames show what they cost.</summary>
+    /// <summary>
+    /// Starts waiting for the first level. Only its frames run on medium with vsync and the frame cap off, so they show
+    /// what they cost; the menu before it keeps the player's pacing rather than spinning unthrottled.
+    /// </summary>
     public void Begin()
     {
         Running = true;
         Chosen = null;
         Reset();
-        ApplyMeasuringOptions();
     }
 
     /// <summary>Stops measuring without choosing; the stored settings hold again.</summary>
@@ -68,8 +70,12 @@ public sealed class GraphicsWarmUp : EngineSubsystem
         RenderOptions.frameCap = 0;
     }
 
+    private bool measuring;
+
     private void Reset()
     {
+        if (measuring) GraphicsSettings.Apply();
+        measuring = false;
         frameMs.Clear();
         settled = 0;
         last = double.NaN;
@@ -82,6 +88,7 @@ public sealed class GraphicsWarmUp : EngineSubsystem
         // The player chose in the settings meanwhile: that choice stands.
         if (GraphicsSettings.IsChosen) { Running = false; GraphicsSettings.Apply(); return; }
         if (!LevelRuns()) { Reset(); return; }
+        if (!measuring) { measuring = true; ApplyMeasuringOptions(); }
         double now = clock();
         if (settled < SettleFrames) { settled++; last = now; return; }
         if (!double.IsNaN(last)) frameMs.Add((now - last) * 1000.0);
@@ -99,6 +106,7 @@ public sealed class GraphicsWarmUp : EngineSubsystem
         MedianMs = sorted[sorted.Length / 2];
         Chosen = Choose(MedianMs);
         Running = false;
+        measuring = false;
         GraphicsSettings.ChoosePreset(Chosen);
         GraphicsSettings.Save();
         Log.Info($"Graphics: the {Chosen.name.ToLowerInvariant()} preset, chosen from {frameMs.Count} frames of the level at "

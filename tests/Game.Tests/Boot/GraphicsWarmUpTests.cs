@@ -47,17 +47,24 @@ public class GraphicsWarmUpTests
                 var warmUp = engine.GetSubsystem<GraphicsWarmUp>();
                 warmUp.clock = () => window.now;
                 Assert.True(GameBoot.MeasureGraphicsIfNew(engine), "a new player in a window is measured");
-                Assert.False(RenderOptions.vsync, "measured unthrottled: vsync would make every machine look like 60 frames a second");
 
                 // The menu is far lighter than a level: a minute of it at a thousand frames a second decides nothing.
                 engine.Scenes.LoadNow("Menu");
                 for (int i = 0; i < 120; i++) engine.Tick(1f / 60f);
                 Assert.True(warmUp.Running && !GraphicsSettings.IsChosen, "nothing is chosen from the menu's frames");
+                Assert.True(RenderOptions.vsync, "the menu keeps vsync: only the level's frames are measured unthrottled");
 
                 GameBoot.PrepareMission(0, 1, out _);
                 engine.Scenes.LoadNow(GameScene.Name);
                 int frames = 0;
-                while (warmUp.Running && frames < 600) { engine.Tick(1f / 60f); frames++; }
+                bool throttled = false;
+                while (warmUp.Running && frames < 600)
+                {
+                    engine.Tick(1f / 60f);
+                    frames++;
+                    if (warmUp.Running && (RenderOptions.vsync || RenderOptions.frameCap != 0)) throttled = true;
+                }
+                Assert.False(throttled, "the level is measured unthrottled: vsync would make every machine look like 60 frames a second");
                 Assert.False(warmUp.Running, $"the warm-up ended within {frames} frames of the level");
                 Assert.Equal(expected, warmUp.Chosen?.name);
                 Assert.Equal(levelMs, warmUp.MedianMs, 3);
