@@ -7,7 +7,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
-        "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
+        "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME] [--safe-graphics]\n" +
         "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]\n" +
         "                 [--stage village|waiting|elk|fence  (with --dev)] [--press KEY@FRAME[-TO],...  (with --dev)]";
 
@@ -27,6 +27,7 @@ public static class CommandLine
             {
                 case "--headless": o.Headless = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--safe-graphics": o.SafeGraphics = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (Value() is not { } f || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

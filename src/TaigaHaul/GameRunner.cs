@@ -26,7 +26,7 @@ public static class GameRunner
         IWindow? window = null;
         if (!o.Headless)
         {
-            if (!WindowFactory.TryOpen(o.Width, o.Height, GameIdentity.ProductName, out window, out string why))
+            if (!WindowFactory.TryOpen(o.Width, o.Height, GameIdentity.ProductName, WindowFactory.MsaaRequested && !o.SafeGraphics, out window, out string why))
             {
                 Console.Error.WriteLine($"error: cannot open the window: {why}");
                 return 1;
@@ -54,6 +54,10 @@ public static class GameRunner
             // A window paces itself with vsync; building steps get most of a frame so loads stay quick.
             if (window is not null) engine.Scenes.stepBudgetSeconds = 0.012;
             GameBoot.Register(engine);
+            if (o.SafeGraphics) GameBoot.UseSafeGraphics();
+            // A run that counts its frames or takes a picture is a script, not a player's first start: it keeps the
+            // default preset and leaves the choice to the player's own first level.
+            else if (o.Frames is null && o.ScreenshotPath is null) GameBoot.MeasureGraphicsIfNew(engine);
             DevScenes.Register(engine);
 
             string scene = o.Scene ?? GameBoot.FirstScene;

@@ -268,18 +268,20 @@ public static class MenuLayout
         // The screens of their own under the settings, side by side in the last row.
         var remap = TaigaHaul.Controls.ControlsScreenLayout.Build(t.parent!, settings.sceneObject);
         var access = TaigaHaul.Accessibility.AccessibilityLayout.Build(t.parent!, settings);
-        MoreButton(box, "RemapButton", "SET UP CONTROLS", 0, remap);
-        MoreButton(box, "AccessibilityButton", "ACCESSIBILITY", 1, access);
+        var graphics = GraphicsSettingsLayout.BuildScreen(settings);
+        MoreButton(box, "GraphicsButton", "GRAPHICS", 0, graphics);
+        MoreButton(box, "RemapButton", "SET UP CONTROLS", 1, remap);
+        MoreButton(box, "AccessibilityButton", "ACCESSIBILITY", 2, access);
     }
 
     private static void MoreButton(Transform box, string name, string label, int column, MenuPanel screen) =>
         MenuStyle.Button(name, box, label, MenuStyle.TopLeft, new Vector2(70 + 325 * column, -750), new Vector2(310, 80),
             () => MenuNavigation.Open(screen.sceneObject), MenuStyle.ButtonFace, 28);
 
-    internal static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size)
+    internal static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size, string name = "VolumeSlider")
     {
         // A mid-grey track: dark enough for the fill to stand out, light enough for the chosen tint to show.
-        var back = MenuStyle.Box("VolumeSlider", parent, MenuStyle.Closed, MenuStyle.TopLeft, position, size);
+        var back = MenuStyle.Box(name, parent, MenuStyle.Closed, MenuStyle.TopLeft, position, size);
         var slider = back.sceneObject.AddComponent<Slider>();
         slider.targetGraphic = back;
         slider.colors = MenuStyle.Tints(Color.white);

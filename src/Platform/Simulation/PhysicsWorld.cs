@@ -505,8 +505,11 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     private static void PullIfMoved(PhysicsBody b)
     {
         var t = b.owner;
+        // Unchanged since it was last looked at here: any change since would have counted up its version.
+        if (t.poseVersion == b.pulledVersion) return;
         var p = t.position;
         var r = t.rotation;
+        b.pulledVersion = t.poseVersion;
         if (p == b.syncedPos && r == b.syncedRot) return;
         b.PullFromTransform();
         if (!b.IsStatic) b.jb.SetActivationState(true);
