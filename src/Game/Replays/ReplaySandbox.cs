@@ -1,0 +1,56 @@
+using TaigaHaul.Boot;
+
+namespace TaigaHaul.Replays;
+
+/// <summary>
+/// A run of the game made to play one replay: its own engine on a scratch data folder that goes away with it (the
+/// player's save, settings and replays are never read or written), the game's scenes, and the playback ready to
+/// tick. The command line and the tests both play replays through this.
+/// </summary>
+public sealed class ReplaySandbox : IDisposable
+{
+    public Engine Engine { get; }
+    public ReplayPlayback Playback { get; }
+    public Replay Replay { get; }
+
+    private ReplaySandbox(Engine engine, Replay replay, ReplayPlayback playback)
+    {
+        Engine = engine;
+        Replay = replay;
+        Playback = playback;
+    }
+
+    /// <summary>
+    /// Sets the run up with <paramref name="render"/> (a window, or headless at the recorded screen size when null);
+    /// null with the reason when the replay cannot be played.
+    /// </summary>
+    public static ReplaySandbox? Open(Replay replay, IRenderBackend? render, IAudioBackend? audio, out string error)
+    {
+        var engine = new Engine(GameIdentity.Apply(new EngineOptions
+        {
+            // No folder given: the engine makes a temporary one of its own and deletes it when it is disposed.
+            Render = render ?? new HeadlessRender { Width = replay.screenWidth, Height = replay.screenHeight },
+            Audio = audio,
+            UrlOpener = new RecordingUrlOpener(),
+        }));
+        GameBoot.Register(engine);
+        var playback = new ReplayPlayback(engine, replay);
+        if (playback.Prepare() is { } why)
+        {
+            engine.Dispose();
+            error = why;
+            return null;
+        }
+        error = "";
+        return new ReplaySandbox(engine, replay, playback);
+    }
+
+    /// <summary>Ticks the recorded frames; stops early when <paramref name="keepGoing"/> says so (the window closed).</summary>
+    public ReplayOutcome Run(Func<bool>? keepGoing = null)
+    {
+        while (!Playback.Done && (keepGoing?.Invoke() ?? true) && !Engine.QuitRequested) Engine.Tick(Playback.NextDt());
+        return Playback.Outcome;
+    }
+
+    public void Dispose() => Engine.Dispose();
+}
