@@ -2,6 +2,7 @@ using Platform;
 using Platform.Raylib;
 using TaigaHaul.Boot;
 using TaigaHaul.Dev;
+using TaigaHaul.Replays;
 
 namespace TaigaHaul;
 
@@ -55,6 +56,8 @@ public static class GameRunner
             if (window is not null) engine.Scenes.stepBudgetSeconds = 0.012;
             GameBoot.Register(engine);
             DevScenes.Register(engine);
+            // Every level played is kept as a replay beside the save (--replay plays one back).
+            ReplayRecorder.Install(engine);
 
             string scene = o.Scene ?? GameBoot.FirstScene;
             if (o.MissionMode is { } mode && o.MissionNumber is { } number)

@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     public bool Dev;
     public string? Bench;
     public bool Help;
+    /// <summary>A replay file to play back instead of the game.</summary>
+    public string? ReplayPath;
     /// <summary>Development only: end the mission in a "win" or a "lose" at frame <see cref="AutoEndFrame"/>.</summary>
     public string? AutoEnd;
     public int AutoEndFrame;

@@ -41,6 +41,9 @@ public sealed class ReplayRecorder : EngineSubsystem
     public Replay? LastReplay { get; private set; }
     public bool Recording => replay is not null;
 
+    /// <summary>Where each level's dice come from; a test that must play the same level every time fixes it.</summary>
+    public Func<int> seeds = static () => Random.Shared.Next();
+
     /// <summary>Set by the bench: the recorder counts what its own per-frame work allocates.</summary>
     internal bool measureAllocations;
     internal long allocatedBytes, measuredFrames;
@@ -53,6 +56,8 @@ public sealed class ReplayRecorder : EngineSubsystem
     {
         ArgumentNullException.ThrowIfNull(engine);
         var rec = engine.GetSubsystem<ReplayRecorder>();
+        // The level must come out the same in the process that plays it back as in this one.
+        engine.GetSubsystem<Platform.Simulation.PhysicsWorld>().repeatable = true;
         rec.store = folder is null ? ReplayStore.ForRunningGame() : new ReplayStore(folder);
         if (rec.tap is null)
         {
@@ -72,7 +77,7 @@ public sealed class ReplayRecorder : EngineSubsystem
 
     private IEnumerable<float> BuildLevel(Scene scene)
     {
-        int seed = Random.Shared.Next();
+        int seed = seeds();
         TrafficRandom.Seed(seed);
         builtSeed = seed;
         return GameScene.Build(scene);

@@ -21,18 +21,22 @@ public sealed class ReplaySandbox : IDisposable
     }
 
     /// <summary>
-    /// Sets the run up with <paramref name="render"/> (a window, or headless at the recorded screen size when null);
-    /// null with the reason when the replay cannot be played.
+    /// Sets the run up with <paramref name="render"/> (a window, or headless at the recorded screen size when null),
+    /// its scratch folder under <paramref name="scratchRoot"/> (the system's temporary folder when null); null with
+    /// the reason when the replay cannot be played.
     /// </summary>
-    public static ReplaySandbox? Open(Replay replay, IRenderBackend? render, IAudioBackend? audio, out string error)
+    public static ReplaySandbox? Open(Replay replay, IRenderBackend? render, IAudioBackend? audio, out string error, string? scratchRoot = null)
     {
         var engine = new Engine(GameIdentity.Apply(new EngineOptions
         {
             // No folder given: the engine makes a temporary one of its own and deletes it when it is disposed.
+            TemporaryRoot = scratchRoot,
             Render = render ?? new HeadlessRender { Width = replay.screenWidth, Height = replay.screenHeight },
             Audio = audio,
             UrlOpener = new RecordingUrlOpener(),
         }));
+        // Recorded with the repeatable solver (see ReplayRecorder.Install), so played with it.
+        engine.GetSubsystem<Platform.Simulation.PhysicsWorld>().repeatable = true;
         GameBoot.Register(engine);
         var playback = new ReplayPlayback(engine, replay);
         if (playback.Prepare() is { } why)

@@ -54,6 +54,17 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         jworld.PostSubStep += _ => GatherSubstep();
     }
 
+    /// <summary>
+    /// Solves contacts in an order that depends on nothing but the bodies (not on where the library's memory happens
+    /// to lie), so that the same input gives the same motion in every process: what a replay needs. It costs a few
+    /// per cent of the step and some garbage, so it is off unless asked for.
+    /// </summary>
+    public bool repeatable
+    {
+        get => jworld.SolveMode == SolveMode.Deterministic;
+        set => jworld.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     internal static PhysicsWorld For(Component c) => Engine.Require().GetSubsystem<PhysicsWorld>();
 
     public Vector3 gravity
