@@ -44,9 +44,11 @@ public sealed class ReplayRecorder : EngineSubsystem
     /// <summary>Where each level's dice come from; a test that must play the same level every time fixes it.</summary>
     public Func<int> seeds = static () => Random.Shared.Next();
 
-    /// <summary>Set by the bench: the recorder counts what its own per-frame work allocates.</summary>
-    internal bool measureAllocations;
-    internal long allocatedBytes, measuredFrames;
+    /// <summary>Set by the bench: the recorder counts what its own per-frame work allocates and how long it takes.</summary>
+    public bool measureCost;
+    public long OwnAllocatedBytes { get; private set; }
+    public long OwnTicks { get; private set; }
+    public long MeasuredFrames { get; private set; }
 
     /// <summary>
     /// Starts recording every level of <paramref name="engine"/> into <paramref name="folder"/> (the replay folder
@@ -85,7 +87,8 @@ public sealed class ReplayRecorder : EngineSubsystem
 
     private void OnPoll(InputState state)
     {
-        long before = measureAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long before = measureCost ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long started = measureCost ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         (cur, prev) = (prev, cur);
         prevBlocked = curBlocked;
         cur.CaptureFrom(state);
@@ -94,7 +97,11 @@ public sealed class ReplayRecorder : EngineSubsystem
         cur.screenHeight = Screen.height;
         cur.dt = (float)(Engine.Clock.realtime - realtimeAtLastEnd);
         if (replay is not null) Write(cur);
-        if (measureAllocations) allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        if (measureCost)
+        {
+            OwnTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            OwnAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
     }
 
     private void Write(ReplayInputFrame f)
@@ -190,7 +197,8 @@ public sealed class ReplayRecorder : EngineSubsystem
 
     protected override void EndFrame()
     {
-        long before = measureAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long before = measureCost ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long started = measureCost ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         if (replay is not null && frames > 0)
         {
             var gm = GameManager.instance;
@@ -201,10 +209,11 @@ public sealed class ReplayRecorder : EngineSubsystem
         var clock = Engine.Clock;
         lastEnd = ReplayClock.Of(clock);
         realtimeAtLastEnd = clock.realtime;
-        if (measureAllocations)
+        if (measureCost)
         {
-            allocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            measuredFrames++;
+            OwnTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            OwnAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            MeasuredFrames++;
         }
     }
 
@@ -238,6 +247,9 @@ public sealed class ReplayRecorder : EngineSubsystem
     }
 
     /// <summary>What the recorder's buffer has had to grow, for the bench.</summary>
-    internal int BufferGrowths => bytes.Growths;
-    internal int BufferLength => bytes.Length;
+    public int BufferGrowths => bytes.Growths;
+    /// <summary>Bytes of frames recorded so far in the level being played.</summary>
+    public int BufferLength => bytes.Length;
+    /// <summary>Frames recorded so far in the level being played.</summary>
+    public int FramesRecorded => replay is null ? 0 : frames;
 }
