@@ -56,8 +56,10 @@ public static class GameRunner
             if (window is not null) engine.Scenes.stepBudgetSeconds = 0.012;
             GameBoot.Register(engine);
             DevScenes.Register(engine);
-            // Every level played is kept as a replay beside the save (--replay plays one back).
-            ReplayRecorder.Install(engine);
+            // Every level played is kept as a replay beside the save (--replay plays one back). The development flags
+            // that move the truck, end the level or stage traffic act from outside the input, so no replay could
+            // follow them: those runs keep none.
+            if (o.AutoEnd is null && o.At is null && o.Stage is null) ReplayRecorder.Install(engine);
 
             string scene = o.Scene ?? GameBoot.FirstScene;
             if (o.MissionMode is { } mode && o.MissionNumber is { } number)

@@ -32,7 +32,7 @@ public static class ReplayRunner
         }
 
         IWindow? window = null;
-        if (!o.Headless && !WindowFactory.TryOpen(replay.screenWidth, replay.screenHeight, GameIdentity.ProductName, out window, out string why))
+        if (!o.Headless && !WindowFactory.TryOpen(replay.screenWidth, replay.screenHeight, $"{GameIdentity.ProductName} - replay of {replay.MissionName}", out window, out string why))
         {
             Console.Error.WriteLine($"error: cannot open the window: {why}");
             return 1;

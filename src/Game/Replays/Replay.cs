@@ -10,6 +10,8 @@ namespace TaigaHaul.Replays;
 public sealed class Replay
 {
     public string gameVersion = "";
+    /// <summary>Which build of that version recorded it (<see cref="ReplayBuild"/>); another build may play it differently.</summary>
+    public ulong build;
     public GameMode mode;
     public int mission;
     public CarType selectedCar;

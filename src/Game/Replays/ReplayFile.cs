@@ -30,6 +30,7 @@ public static class ReplayFile
         o.UShort(FormatVersion);
         o.Int(0);   // the length, filled in below
         o.String(r.gameVersion);
+        o.Long((long)r.build);
         o.Byte((byte)r.mode);
         o.VarUInt((uint)r.mission);
         o.VarUInt((uint)r.selectedCar);
@@ -112,6 +113,7 @@ public static class ReplayFile
         if (r.Failed) return "the file ends inside its header";
         if (p.gameVersion != gameVersion)
             return $"it was recorded by version {p.gameVersion} of the game; this is version {gameVersion}, which may play it differently";
+        p.build = (ulong)r.Long();
         byte mode = r.Byte();
         uint mission = r.VarUInt();
         uint car = r.VarUInt();

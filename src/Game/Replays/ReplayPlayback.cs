@@ -78,6 +78,8 @@ public sealed class ReplayPlayback
         double startReal = replay.clock.realtime;
         LocalClock.Set(() => start + TimeSpan.FromSeconds(Math.Max(0.0, Time.realtimeSinceStartupAsDouble - startReal)));
 
+        if (replay.build != ReplayBuild.Current)
+            warnings.Add("it was recorded by another build of this version of the game, which may play it differently");
         foreach (var a in replay.adverts)
             if (a.frame > 0 || a.rewarded)
                 warnings.Add($"an advert came up at frame {a.frame} of the recorded level, which a replay does not bring back: the end may differ");

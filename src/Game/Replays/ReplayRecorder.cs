@@ -128,6 +128,7 @@ public sealed class ReplayRecorder : EngineSubsystem
         var r = new Replay
         {
             gameVersion = Application.version,
+            build = ReplayBuild.Current,
             mode = PlayerData.GameMode,
             mission = PlayerData.missionLevel,
             selectedCar = PlayerData.SelectedCarType,

@@ -40,6 +40,7 @@ internal static class ReplayFixture
         return new Replay
         {
             gameVersion = Version,
+            build = ReplayBuild.Current,
             mode = GameMode.Story,
             mission = 3,
             selectedCar = CarType.TRACK1,
