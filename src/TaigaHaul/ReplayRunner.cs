@@ -57,6 +57,10 @@ public static class ReplayRunner
                 engine.Tick(dt);
             }
             foreach (var w in playback.warnings) Console.WriteLine($"warning: {w}");
+            // The scratch folder and its log go away with the run: what went wrong in the level is said here.
+            var errors = engine.Log.Errors.ToList();
+            foreach (var e in errors.Take(5)) Console.WriteLine($"logged in the level: {e}");
+            if (errors.Count > 5) Console.WriteLine($"logged in the level: {errors.Count - 5} more errors");
             var end = playback.Outcome;
             Console.WriteLine($"recorded end: {replay.outcome}");
             Console.WriteLine($"replayed end: {end}");

@@ -40,6 +40,8 @@ public sealed class ReplayRecorder : EngineSubsystem
     /// <summary>The last finished recording.</summary>
     public Replay? LastReplay { get; private set; }
     public bool Recording => replay is not null;
+    /// <summary>The folder the replays go to.</summary>
+    public string? Folder => store?.folder;
 
     /// <summary>Where each level's dice come from; a test that must play the same level every time fixes it.</summary>
     public Func<int> seeds = static () => Random.Shared.Next();

@@ -56,6 +56,16 @@ public class ReplayCommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_scratch_folder_that_cannot_be_made_is_one_line_and_exit_code_2()
+    {
+        string plain = Path.Combine(dir, "plain");
+        File.WriteAllText(plain, "not a folder");
+        using var game = new GameProcess(new[] { "--replay", Path.Combine(dir, "a.replay"), "--headless", "--data-dir", plain });
+        Assert.Equal(2, game.WaitForExit());
+        Assert.StartsWith("error: --data-dir: ", Assert.Single(game.ErrorLines));
+    }
+
+    [Fact]
     public void A_level_recorded_by_one_run_is_played_to_the_same_end_by_another_leaving_the_players_folder_alone()
     {
         string data = Path.Combine(dir, "data");
