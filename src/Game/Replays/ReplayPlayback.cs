@@ -1,7 +1,6 @@
 using TaigaHaul.LiveOps;
 using TaigaHaul.Progress;
 using TaigaHaul.Session;
-using TaigaHaul.Traffic;
 
 namespace TaigaHaul.Replays;
 
@@ -56,6 +55,7 @@ public sealed class ReplayPlayback
         if (phase != Phase.NotPrepared) return "the replay was already prepared";
         engine.MakeCurrent();
         engine.InputSource = input;
+        engine.Scenes.Register(GameScene.Name, scene => LevelDice.Build(scene, replay.trafficSeed));
         if (engine.Render is HeadlessRender h) { h.Width = replay.screenWidth; h.Height = replay.screenHeight; }
         else if (Screen.width != replay.screenWidth || Screen.height != replay.screenHeight)
             warnings.Add($"the level was played at {replay.screenWidth}x{replay.screenHeight}, the window is {Screen.width}x{Screen.height}: clicks may land elsewhere");
@@ -172,7 +172,6 @@ public sealed class ReplayPlayback
     // with the clock as the frame before left it.
     private void StartLevelInFrame()
     {
-        TrafficRandom.Seed(replay.trafficSeed);
         WatchLoad();
         engine.Scenes.LoadNow(GameScene.Name);
         replay.clock.ApplyTo(engine.Clock);
@@ -184,7 +183,6 @@ public sealed class ReplayPlayback
     {
         replay.clock.ApplyTo(engine.Clock);
         engine.Input.blocked = replay.firstBlocked;
-        TrafficRandom.Seed(replay.trafficSeed);
         WatchLoad();
         engine.Scenes.LoadNow(GameScene.Name);
     }

@@ -1,7 +1,6 @@
 using TaigaHaul.LiveOps;
 using TaigaHaul.Progress;
 using TaigaHaul.Session;
-using TaigaHaul.Traffic;
 
 namespace TaigaHaul.Replays;
 
@@ -68,8 +67,7 @@ public sealed class ReplayRecorder : EngineSubsystem
             rec.tap = new InputTap(engine.InputSource, rec.OnPoll);
             engine.InputSource = rec.tap;
         }
-        // Fresh dice for every level, drawn when its building starts (the traffic and walkers are placed while it
-        // builds and wakes), and noted so the replay can throw the same ones.
+        // Fresh dice for every level, noted so the replay can throw the same ones.
         engine.Scenes.Register(GameScene.Name, rec.BuildLevel);
         if (rec.loadedHandler is null)
         {
@@ -82,9 +80,8 @@ public sealed class ReplayRecorder : EngineSubsystem
     private IEnumerable<float> BuildLevel(Scene scene)
     {
         int seed = seeds();
-        TrafficRandom.Seed(seed);
         builtSeed = seed;
-        return GameScene.Build(scene);
+        return LevelDice.Build(scene, seed);
     }
 
     private void OnPoll(InputState state)
