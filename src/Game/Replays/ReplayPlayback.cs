@@ -27,6 +27,7 @@ public sealed class ReplayPlayback
     private int primingFrames;
     private bool interstitialReady, rewardedReady;
     private bool screenWarned;
+    private ReplayInputFrame? held;
 
     /// <summary>Level frames played so far.</summary>
     public int Frame { get; private set; }
@@ -101,8 +102,6 @@ public sealed class ReplayPlayback
         if (phase == Phase.Priming) Hold(input.frame);
         return null;
     }
-
-    private ReplayInputFrame? held;
 
     // The frame before the level is kept aside while the priming frames feed an idle hand.
     private void Hold(ReplayInputFrame before)
