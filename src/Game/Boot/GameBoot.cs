@@ -19,6 +19,7 @@ public static class GameBoot
         DesktopBindings.Apply(engine);
         // The player's volume and window mode hold from the first frame, whichever scene the run opens with.
         MenuSettings.ApplyStored();
+        TaigaHaul.Accessibility.AccessibilitySettings.ApplyStored();
         MenuSettings.FollowWindow(engine);
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         TaigaHaul.Cranes.ForestContent.Register(engine);

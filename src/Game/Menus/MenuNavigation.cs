@@ -50,6 +50,8 @@ public class MenuNavigation : Behaviour
     public override void Update()
     {
         if (EventSystem.current is { isTextInputFocused: true }) return;
+        // The controls screen is waiting for a key to bind: Escape there cancels the binding, not the screen.
+        if (TaigaHaul.Controls.ControlsScreen.AnyTakesKeys()) return;
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Backspace) || Input.GetKeyDown(KeyCode.JoystickButton1)) Back();
     }
 }

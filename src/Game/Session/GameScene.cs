@@ -60,6 +60,7 @@ public static class GameScene
             HornHud.Build(hud.transform);
             DamageHud.Build(hud.transform);
         }
+        TaigaHaul.Accessibility.AccessibilityContent.Build(gm.commonGUI?.transform, cars.Select(c => c.sceneObject));
         yield return 1f;
     }
 

@@ -36,6 +36,12 @@ public sealed class RaylibWindow : IWindow
         windowedWidth = width; windowedHeight = height;
         RL.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game's menus, not to closing the window
         RL.SetWindowMinSize(320, 240);
+        // Set before the first frame reads the window's events, so the clicks of a player who does not wait for
+        // the menu are queued rather than lost in the long first frames.
+        input.Hooks = GlfwInputHooks.TryInstall(out string why);
+        Platform.Log.Info(input.Hooks is null
+            ? $"Input: keys and mouse buttons are read once a frame ({why})"
+            : "Input: key and mouse button events are queued as they happen");
         renderer = new RaylibRenderer();
     }
 
@@ -99,6 +105,8 @@ public sealed class RaylibWindow : IWindow
     {
         if (disposed) return;
         disposed = true;
+        input.Hooks?.Dispose();
+        input.Hooks = null;
         renderer.Dispose();
         RL.CloseWindow();
     }

@@ -111,7 +111,11 @@ public class VehicleController : Behaviour
         set => Engine.Require().GetSubsystem<VehicleHooks>().inMud = value;
     }
 
-    public override void Start() => ResolveWheels();
+    public override void Start()
+    {
+        if (Engine.Current is { } engine) VehicleButtons.Define(engine.Input);
+        ResolveWheels();
+    }
 
     public override void OnEnable()
     {
@@ -142,7 +146,7 @@ public class VehicleController : Behaviour
         }
     }
 
-    /// <summary>The driver's keys, one place for the controller and the game's help screen.</summary>
+    /// <summary>The package's own keys for its actions (see <see cref="VehicleButtons"/>); a game may bind others.</summary>
     public static readonly KeyCode ShiftUpKey = KeyCode.E, ShiftDownKey = KeyCode.Q, LightsKey = KeyCode.L, HornKey = KeyCode.H, HandbrakeKey = KeyCode.Space;
 
     public override void Update()
@@ -150,10 +154,10 @@ public class VehicleController : Behaviour
         // Key presses are frame events; the physics step picks them up.
         if (canControl && scriptedInput is null)
         {
-            if (Input.GetKeyDown(ShiftUpKey) || Input.GetKeyDown(KeyCode.JoystickButton5)) pendingShift = 1;
-            if (Input.GetKeyDown(ShiftDownKey) || Input.GetKeyDown(KeyCode.JoystickButton4)) pendingShift = -1;
-            if (Input.GetKeyDown(LightsKey) || Input.GetKeyDown(KeyCode.JoystickButton3)) SwitchLights();
-            horn = Input.GetKey(HornKey) || Input.GetKey(KeyCode.JoystickButton1);
+            if (Input.GetButtonDown(VehicleButtons.ShiftUp)) pendingShift = 1;
+            if (Input.GetButtonDown(VehicleButtons.ShiftDown)) pendingShift = -1;
+            if (Input.GetButtonDown(VehicleButtons.Lights)) SwitchLights();
+            horn = Input.GetButton(VehicleButtons.Horn);
         }
         ApplyLights();
         UpdateWheelModels();
@@ -221,17 +225,15 @@ public class VehicleController : Behaviour
     {
         float gas = VirtualAxes.Get(VehicleAxes.GasPedal);
         float brake = VirtualAxes.Get(VehicleAxes.BrakePedal);
-        var state = Engine.Current?.Input.State;
-        float pad = state is { padConnected: true } ? state.padRightTrigger - state.padLeftTrigger : 0f;
-        float vertical = Math.Clamp(Input.GetAxis("Vertical") + pad + MathF.Max(gas, 0f) - MathF.Max(brake, 0f), -1f, 1f);
+        // "Vertical" carries the keys and the pad's pedals, however they are bound.
+        float vertical = Math.Clamp(Input.GetAxis("Vertical") + MathF.Max(gas, 0f) - MathF.Max(brake, 0f), -1f, 1f);
 
         float screenSteer = useSteeringWheel ? VirtualAxes.Get(VehicleAxes.SteeringWheel)
             : useAccelerometer ? VirtualAxes.Get(VehicleAxes.Tilt)
             : VirtualAxes.Get(VehicleAxes.SteerButtons);
         // "Horizontal" already carries keys and the pad's stick.
         float steer = Math.Clamp(Input.GetAxis("Horizontal") + screenSteer, -1f, 1f);
-        bool handbrake = Input.GetKey(HandbrakeKey) || Input.GetKey(KeyCode.JoystickButton0)
-            || VirtualAxes.Get(VehicleAxes.Handbrake) > 0.5f;
+        bool handbrake = Input.GetButton(VehicleButtons.Handbrake) || VirtualAxes.Get(VehicleAxes.Handbrake) > 0.5f;
         return new DriverInput { vertical = vertical, steer = steer, handbrake = handbrake };
     }
 
