@@ -21,7 +21,8 @@ public static class ReplayFile
     public const int MaxFrames = 60 * 60 * 60;
     private const int HeadBytes = 4 + 2 + 4;
     private const int SumBytes = 8;
-    private const int MaxSettings = 64;
+    /// <summary>Every binding of every action, and then some.</summary>
+    private const int MaxSettings = 1024;
 
     public static byte[] Encode(Replay r)
     {

@@ -1,3 +1,4 @@
+using TaigaHaul.Controls;
 using TaigaHaul.LiveOps;
 using TaigaHaul.Progress;
 using TaigaHaul.Session;
@@ -28,6 +29,7 @@ public sealed class ReplayPlayback
     private bool interstitialReady, rewardedReady;
     private bool screenWarned;
     private ReplayInputFrame? held;
+    private bool settingsApplied;
 
     /// <summary>Level frames played so far.</summary>
     public int Frame { get; private set; }
@@ -48,6 +50,19 @@ public sealed class ReplayPlayback
     }
 
     /// <summary>
+    /// Stores the settings the level was played by (bindings, interface size...) in the run's scratch settings. Call
+    /// it before the game's scenes are registered, which read them; null when they could be stored, else why not.
+    /// </summary>
+    public string? ApplySettings()
+    {
+        engine.MakeCurrent();
+        foreach (var s in replay.settings)
+            if (!s.Apply()) return $"its setting '{s.key}' holds '{s.value}', which is not a {s.kind switch { 'i' => "whole number", 'f' => "number", _ => "text" }}";
+        settingsApplied = true;
+        return null;
+    }
+
+    /// <summary>
     /// Gets the engine ready; call it once, after the game's scenes are registered and before the first tick.
     /// Null when the replay can be played, else why not.
     /// </summary>
@@ -55,13 +70,17 @@ public sealed class ReplayPlayback
     {
         if (phase != Phase.NotPrepared) return "the replay was already prepared";
         engine.MakeCurrent();
+        if (!settingsApplied)
+        {
+            // Registered before the settings were in: the bindings are read again from them.
+            if (ApplySettings() is { } refused) return refused;
+            ControlBindings.LoadAndApply(engine);
+        }
         engine.InputSource = input;
         engine.Scenes.Register(GameScene.Name, scene => LevelDice.Build(scene, replay.trafficSeed));
         if (engine.Render is HeadlessRender h) { h.Width = replay.screenWidth; h.Height = replay.screenHeight; }
         else if (Screen.width != replay.screenWidth || Screen.height != replay.screenHeight)
             warnings.Add($"the level was played at {replay.screenWidth}x{replay.screenHeight}, the window is {Screen.width}x{Screen.height}: clicks may land elsewhere");
-        foreach (var s in replay.settings)
-            if (!s.Apply()) return $"its setting '{s.key}' holds '{s.value}', which is not a {s.kind switch { 'i' => "whole number", 'f' => "number", _ => "text" }}";
         try
         {
             string save = Application.persistentDataPath + SaveFile.FileName;

@@ -37,9 +37,15 @@ public sealed class ReplaySandbox : IDisposable
         }));
         // Recorded with the repeatable solver (see ReplayRecorder.Install), so played with it.
         engine.GetSubsystem<Platform.Simulation.PhysicsWorld>().repeatable = true;
-        GameBoot.Register(engine);
         var playback = new ReplayPlayback(engine, replay);
-        if (playback.Prepare() is { } why)
+        // The settings go in first: registering the game reads the bindings and the interface size from them.
+        string? why = playback.ApplySettings();
+        if (why is null)
+        {
+            GameBoot.Register(engine);
+            why = playback.Prepare();
+        }
+        if (why is not null)
         {
             engine.Dispose();
             error = why;

@@ -1,5 +1,8 @@
 using System.Globalization;
 
+using TaigaHaul.Accessibility;
+using TaigaHaul.Controls;
+
 namespace TaigaHaul.Replays;
 
 /// <summary>
@@ -9,27 +12,42 @@ namespace TaigaHaul.Replays;
 /// </summary>
 public readonly record struct ReplaySetting(string key, char kind, string value)
 {
-    /// <summary>The settings that change how a level plays, with the kind each is stored as.</summary>
+    /// <summary>
+    /// The settings that change how a level plays, with the kind each is stored as: the gold, the on-screen controls,
+    /// the interface size and captions (they move and cover what a click lands on), and below
+    /// <see cref="ControlProfile.Prefix"/> the player's bindings, hold-or-toggle choices and steering rate (the same
+    /// key does something else under other bindings).
+    /// </summary>
     public static readonly (string key, char kind)[] Kept =
     {
         (TaigaHaul.Progress.PlayerData.GoldKey, 'i'),
         (TaigaHaul.Progress.GoldLedger.Key, 's'),
         (TaigaHaul.Menus.MenuSettings.PointerControlsKey, 'i'),
+        (AccessibilitySettings.UiScaleKey, 'f'),
+        (AccessibilitySettings.CaptionsKey, 'i'),
+        (AccessibilitySettings.SafePaletteKey, 'i'),
     };
 
-    public static bool IsKept(string key, char kind)
+    /// <summary>The kind a kept setting is stored as; null for a setting replays do not carry.</summary>
+    public static char? KindOf(string key)
     {
-        foreach (var (k, c) in Kept) if (k == key && c == kind) return true;
-        return false;
+        foreach (var (k, c) in Kept) if (k == key) return c;
+        if (key == ControlProfile.SteeringKey || key.StartsWith(ControlProfile.TogglePrefix, StringComparison.Ordinal)) return 'i';
+        if (key.StartsWith(ControlProfile.Prefix, StringComparison.Ordinal) && key.Length > ControlProfile.Prefix.Length) return 's';
+        return null;
     }
 
-    /// <summary>The kept settings the running engine holds.</summary>
+    public static bool IsKept(string key, char kind) => KindOf(key) == kind;
+
+    /// <summary>The kept settings the running engine holds, in a fixed order.</summary>
     public static List<ReplaySetting> Current()
     {
         var list = new List<ReplaySetting>();
-        foreach (var (key, kind) in Kept)
+        var keys = Engine.Current is { } e ? e.Prefs.Keys.ToList() : new List<string>();
+        keys.Sort(StringComparer.Ordinal);
+        foreach (var key in keys)
         {
-            if (!Prefs.HasKey(key)) continue;
+            if (KindOf(key) is not { } kind) continue;
             string value = kind switch
             {
                 'i' => Prefs.GetInt(key).ToString(CultureInfo.InvariantCulture),
