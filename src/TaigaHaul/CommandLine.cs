@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
         "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
-        "                 [--replay FILE [--headless] [--screenshot PATH]]\n" +
+        "                 [--replay FILE [--headless] [--screenshot PATH] [--data-dir DIR]]\n" +
         "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]\n" +
         "                 [--stage village|waiting|elk|fence  (with --dev)] [--press KEY@FRAME[-TO],...  (with --dev)]";
 

@@ -66,19 +66,27 @@ public class ReplayCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_level_recorded_by_one_run_is_played_to_the_same_end_by_another_leaving_the_players_folder_alone()
+    public void A_level_recorded_by_one_run_is_played_to_the_same_end_by_three_others_leaving_the_players_folder_alone()
     {
         string data = Path.Combine(dir, "data");
-        using (var rec = new GameProcess(new[] { "--headless", "--mission", "story:1", "--frames", "420", "--dev", "--press", "W@20-380,D@120-200,A@260-300", "--data-dir", data }))
+        // Long frames (several physics steps each, as a slow window gives) and a drive that ends in the river: the
+        // contact solver's order, which in its fast mode follows where its memory lies, would show here.
+        using (var rec = new GameProcess(new[] { "--headless", "--mission", "story:1", "--frames", "500", "--fixed-dt", "0.09", "--dev", "--press", "W@20-450,A@150-260", "--data-dir", data }))
             Assert.Equal(0, rec.WaitForExit());
         string file = Path.Combine(data, "replays", "story-01.replay");
         Assert.True(File.Exists(file), "the run kept no replay of the level");
         var before = Directory.GetFiles(data, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
 
-        using var play = new GameProcess(new[] { "--replay", file, "--headless" });
-        Assert.True(play.WaitForExit() == 0, $"the replay did not reach the recorded end:\n{play.Stdout}{play.Stderr}");
-        Assert.Contains("the same end as recorded", play.Stdout);
-        Assert.Contains("replayed end: left before the end, gold ", play.Stdout);
+        for (int i = 1; i <= 3; i++)
+        {
+            using var play = new GameProcess(new[] { "--replay", file, "--headless" });
+            Assert.True(play.WaitForExit() == 0, $"replay {i} did not reach the recorded end:\n{play.Stdout}{play.Stderr}");
+            var lines = play.Stdout.Split('\n', StringSplitOptions.TrimEntries);
+            string recorded = lines.Single(l => l.StartsWith("recorded end: ", StringComparison.Ordinal))["recorded end: ".Length..];
+            string replayed = lines.Single(l => l.StartsWith("replayed end: ", StringComparison.Ordinal))["replayed end: ".Length..];
+            Assert.Equal(recorded, replayed);
+            Assert.Contains("the same end as recorded", lines);
+        }
 
         var after = Directory.GetFiles(data, "*", SearchOption.AllDirectories);
         Assert.Equal(before.Keys.Order(), after.Order());
