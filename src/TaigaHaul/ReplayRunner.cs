@@ -50,11 +50,19 @@ public static class ReplayRunner
                 $"replay: {replay.MissionName}, {replay.frameCount} frames ({replay.Seconds:F1} s), played at {replay.screenWidth}x{replay.screenHeight}{(window is null ? ", headless" : "")}"));
             var playback = sandbox.Playback;
             var engine = sandbox.Engine;
+            // In the window the level goes at the pace it was played at (a quicker machine waits for the recording);
+            // headless it goes as fast as it can.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            double played = 0;
             while (!playback.Done && !engine.QuitRequested && !(window?.CloseRequested ?? false) && stop.Received is null)
             {
                 float dt = playback.NextDt();
                 if (playback.Done && o.ScreenshotPath is not null) window?.RequestScreenshot(o.ScreenshotPath);
                 engine.Tick(dt);
+                if (window is null) continue;
+                played += dt;
+                double ahead = played - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 1.0)));
             }
             foreach (var w in playback.warnings) Console.WriteLine($"warning: {w}");
             // The scratch folder and its log go away with the run: what went wrong in the level is said here.
