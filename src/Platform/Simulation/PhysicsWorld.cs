@@ -90,6 +90,17 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         foreach (var b in movers) if (b.IsDynamic) b.jb.SetActivationState(true);
     }
 
+    /// <summary>
+    /// The rigid bodies simulated now, into <paramref name="into"/> (emptied first): for checks that look over every
+    /// moving body each step without the world handing out its own list.
+    /// </summary>
+    public void GetRigidbodies(List<Rigidbody> into)
+    {
+        into.Clear();
+        foreach (var b in movers)
+            if (b.rigidbody is { } rb) into.Add(rb);
+    }
+
     // ---- registration ----
 
     internal void AddRigidbody(Rigidbody rb)

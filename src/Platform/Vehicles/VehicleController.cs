@@ -104,6 +104,13 @@ public class VehicleController : Behaviour
     public bool changingGear { get => gearbox.changingGear; set { gearbox.changingGear = value; if (!value) gearbox.shiftTimer = 0f; } }
     public int gearCount => gearbox.gearCount;
 
+    /// <summary>The hook that tells every vehicle of this engine how much grip the ground gives under a wheel; the game fills it.</summary>
+    public static Func<Vector3, float>? GroundGripHook
+    {
+        get => Engine.Current?.FindSubsystem<VehicleHooks>()?.groundGrip;
+        set => Engine.Require().GetSubsystem<VehicleHooks>().groundGrip = value;
+    }
+
     /// <summary>The hook that tells every vehicle of this engine whether it is in mud; the session fills it.</summary>
     public static Func<bool>? MudHook
     {
@@ -403,12 +410,39 @@ public class VehicleController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Forgets the vehicle's motion as the drive train knows it (road speed, engine speed, steering, wheel spin and
+    /// torques), as for a vehicle standing still where it was just put: after a body whose motion went bad was set
+    /// right, nothing of the bad motion may feed the next step. The gear and the driver's switches stay.
+    /// </summary>
+    public void ResetMotion()
+    {
+        speed = 0f;
+        forwardSpeed = 0f;
+        engineRpm = torqueCurve.idleRpm;
+        steerAngle = 0f;
+        steerInput = 0f;
+        throttleInput = 0f;
+        if (!float.IsFinite(brakeInput)) brakeInput = 0f;
+        gearbox.changingGear = false;
+        gearbox.shiftTimer = 0f;
+        foreach (var w in wheels)
+        {
+            w.collider?.ResetMotion();
+            if (w.wheel is null) continue;
+            w.wheel.motorTorque = 0f;
+            w.wheel.brakeTorque = 0f;
+            w.wheel.steerAngle = 0f;
+        }
+    }
+
     private void ApplyGrip()
     {
         var hook = MudHook;
         bool mud = false;
         if (hook is not null) Engine.Guard(this, "mud hook", () => mud = hook());
         inMud = mud;
+        var ground = mud ? null : GroundGripHook;
         foreach (var w in wheels)
         {
             if (w.wheel is null || !w.baseKnown) continue;
@@ -420,8 +454,17 @@ public class VehicleController : Behaviour
             }
             else
             {
-                w.wheel.forwardStiffness = w.baseForwardStiffness;
-                w.wheel.sidewaysStiffness = w.baseSidewaysStiffness;
+                float share = 1f;
+                if (ground is not null)
+                {
+                    w.wheel.GetWorldPose(out var at, out _);
+                    try { share = ground(at); }
+                    catch (Exception ex) { Log.Exception(ex, $"{name}: ground grip hook"); share = 1f; }
+                    // A broken answer must not take the grip away or make it endless.
+                    share = float.IsFinite(share) ? Math.Clamp(share, 0f, 1f) : 1f;
+                }
+                w.wheel.forwardStiffness = w.baseForwardStiffness * share;
+                w.wheel.sidewaysStiffness = w.baseSidewaysStiffness * share;
             }
         }
     }
