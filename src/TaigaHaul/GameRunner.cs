@@ -2,6 +2,7 @@ using Platform;
 using Platform.Raylib;
 using TaigaHaul.Boot;
 using TaigaHaul.Dev;
+using TaigaHaul.Replays;
 
 namespace TaigaHaul;
 
@@ -59,6 +60,17 @@ public static class GameRunner
             // default preset and leaves the choice to the player's own first level.
             else if (o.Frames is null && o.ScreenshotPath is null) GameBoot.MeasureGraphicsIfNew(engine);
             DevScenes.Register(engine);
+            // Every level played is kept as a replay beside the save (--replay plays one back). The development flags
+            // that move the truck, end the level or stage traffic act from outside the input, so no replay could
+            // follow them: those runs keep none.
+            if (o.AutoEnd is null && o.At is null && o.Stage is null)
+            {
+                var recorder = ReplayRecorder.Install(engine);
+                // This copy holds the data folder, so a half-written replay left by one that was killed is no one's.
+                if (recorder.Folder is { } replays && Directory.Exists(replays))
+                    foreach (var name in AtomicFile.CleanStale(replays))
+                        Platform.Log.Warning($"Removed '{name}' from '{replays}', left by a run that ended while writing");
+            }
 
             string scene = o.Scene ?? GameBoot.FirstScene;
             if (o.MissionMode is { } mode && o.MissionNumber is { } number)

@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     public PhysicsWorld()
     {
         jworld = new World();
+        // The game records every level for replay, so every world solves repeatably: tests and benchmarks then run
+        // the very solver players run.
+        jworld.SolveMode = SolveMode.Deterministic;
         jworld.Gravity = new JVector(0f, -9.81f, 0f);
         // Heavy trucks carrying light logs need substeps to keep the stack still.
         jworld.SubstepCount = 4;
@@ -61,6 +64,18 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
             GatherSubstep();
             substepGatherMs += PhysicsProfile.Since(ref t);
         };
+    }
+
+    /// <summary>
+    /// Solves contacts in an order that depends on nothing but the bodies (not on where the library's memory happens
+    /// to lie), so that the same input gives the same motion in every process: what a replay needs. It costs a few
+    /// per cent of the step and some garbage; it is on from the start, as the game plays it, and a bench may turn it off
+    /// to weigh it.
+    /// </summary>
+    public bool repeatable
+    {
+        get => jworld.SolveMode == SolveMode.Deterministic;
+        set => jworld.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     internal static PhysicsWorld For(Component c) => Engine.Require().GetSubsystem<PhysicsWorld>();
