@@ -54,6 +54,8 @@ public sealed class ReplayBench : IBenchmark
         using (var engine = new Engine(new EngineOptions { DataDirectory = data, Input = keys }))
         {
             GameBoot.Register(engine);
+            // Worlds solve repeatably from the start; the run without a recorder weighs the usual solver against it.
+            if (!record) engine.GetSubsystem<Platform.Simulation.PhysicsWorld>().repeatable = false;
             if (record)
             {
                 recorder = ReplayRecorder.Install(engine, folder);
