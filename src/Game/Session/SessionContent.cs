@@ -86,6 +86,8 @@ public static class SessionContent
         arrowRig.AddComponent<ArrowFollow>();
         var arrow = SceneObject.Create("TargetArrow", arrowRig.transform, Vector3.Zero);
         AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
+        // A guide hovering over the truck, not a thing in the world: a shadow of it on the road would only confuse.
+        arrow.GetComponent<MeshRenderer>()!.castShadows = false;
         // The arrow points at the task controller, which stands on the mission's current target.
         arrow.AddComponent<TargetArrow>().target = tc.transform;
         // The arrow points across country; the chevrons on the road show the way there.

@@ -24,7 +24,9 @@ public static class RenderSettings
         {
             var s = Data.sun;
             if (s is not null && s.isActiveAndEnabled) return s;
-            foreach (var l in Light.all) if (l.type == LightType.Directional && l.isActiveAndEnabled) return l;
+            // By index: the frame asks every time, and an interface enumerator would be garbage each frame.
+            var all = Light.all;
+            for (int i = 0; i < all.Count; i++) if (all[i].type == LightType.Directional && all[i].isActiveAndEnabled) return all[i];
             return null;
         }
     }
