@@ -21,10 +21,10 @@ internal static class LitShaderSource
     /// <summary>Depth only, for drawing the shadow casters as the sun sees them.</summary>
     public static string DepthVertex(bool instanced) => Header(instanced ? "INSTANCED" : null) + DepthVertexBody;
 
+    // Nothing but depth is kept: the map has no colour to write.
     public const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main() { }
         """;
 
     // Instance matrices sit at one fixed attribute slot in every program: the slots a draw points at its instance
@@ -194,7 +194,10 @@ internal static class LitShaderSource
         #endif
                 vec3 light = mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + sunColor * ndl;
                 vec3 h = normalize(v - sunDir);
-                vec3 glint = sunColor * pow(max(dot(n, h), 0.0), 32.0) * specular * ndl;
+                // The 32nd power by squaring: five multiplies where pow is a logarithm and an exponential per pixel.
+                float g = max(dot(n, h), 0.0);
+                g *= g; g *= g; g *= g; g *= g; g *= g;
+                vec3 glint = sunColor * g * specular * ndl;
         #ifdef LAMPS
                 for (int i = 0; i < lightCount; i++)
                 {

@@ -17,11 +17,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         public Shader shader;
         public int[] loc = Array.Empty<int>();
+        public bool shadows;
     }
 
     // Indexed by variant: bit 0 the lamp loop, bit 1 the shadow lookup. Far-tree cards are never in the shadow square.
     private readonly LitProgram[] litPrograms = new LitProgram[4], instPrograms = new LitProgram[4], cardPrograms = new LitProgram[2];
     private int lampBit;
+    private Raylib_cs.Texture2D shadowMap;
     private bool frameShadowed;
     private RlMaterial litMat, instMat;
     private readonly RaylibMeshUploader uploader = new();
@@ -57,8 +59,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         for (int v = 0; v < 4; v++)
         {
             bool lamps = (v & 1) != 0, shadows = (v & 2) != 0;
-            litPrograms[v] = Program(LitShaderSource.Vertex(false, shadows), LitShaderSource.Fragment(lamps, shadows), instanced: false);
-            instPrograms[v] = Program(LitShaderSource.Vertex(true, shadows), LitShaderSource.Fragment(lamps, shadows), instanced: true);
+            litPrograms[v] = Program(LitShaderSource.Vertex(false, shadows), LitShaderSource.Fragment(lamps, shadows), instanced: false, shadows);
+            instPrograms[v] = Program(LitShaderSource.Vertex(true, shadows), LitShaderSource.Fragment(lamps, shadows), instanced: true, shadows);
         }
         for (int v = 0; v < 2; v++)
             cardPrograms[v] = Program(LitShaderSource.CardVertex(), LitShaderSource.Fragment(v == 1, false), instanced: true);
@@ -69,13 +71,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         text.Load();
     }
 
-    private static LitProgram Program(string vertex, string fragment, bool instanced)
+    private static LitProgram Program(string vertex, string fragment, bool instanced, bool shadows = false)
     {
         var s = RL.LoadShaderFromMemory(vertex, fragment);
         if (instanced) s.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(s, "instanceTransform");
         var loc = new int[(int)U.Count];
         for (int i = 0; i < loc.Length; i++) loc[i] = RL.GetShaderLocation(s, UniformNames[i]);
-        return new LitProgram { shader = s, loc = loc };
+        return new LitProgram { shader = s, loc = loc, shadows = shadows };
     }
 
     /// <summary>Draws the frame into the current target (inside BeginDrawing).</summary>
@@ -116,16 +118,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         int calls = 0, instances = 0;
         Rlgl.EnableBackfaceCulling();
-        foreach (var d in queue.opaque) { DrawItem(d); calls++; }
-        foreach (var b in queue.batches)
+        // With a shadow map, what lies outside its square goes first: a software GL makes the first draw that reads
+        // the map wait until the map is finished, and the far world's vertices keep this thread busy meanwhile.
+        if (shadowed)
         {
-            if (b.count == 0) continue;
-            if (meshes.Get(b.mesh) is not GpuMesh g) continue;
-            var program = b.card ? cardPrograms[lampBit] : Pick(instPrograms, !b.far);
-            ApplyMaterial(b.material, program, ref instMat);
-            RL.DrawMeshInstanced(g.mesh, instMat, b.matrices, b.count);
-            Record?.instanced.Add((g.mesh, b.matrices.AsSpan(0, b.count).ToArray(), b.count));
-            calls++; instances += b.count;
+            foreach (var d in queue.opaque) if (!d.shadowed) { DrawItem(d); calls++; }
+            foreach (var b in queue.batches) if (b.far) DrawBatch(b, ref calls, ref instances);
+            foreach (var d in queue.opaque) if (d.shadowed) { DrawItem(d); calls++; }
+            foreach (var b in queue.batches) if (!b.far) DrawBatch(b, ref calls, ref instances);
+        }
+        else
+        {
+            foreach (var d in queue.opaque) { DrawItem(d); calls++; }
+            foreach (var b in queue.batches) DrawBatch(b, ref calls, ref instances);
         }
         if (queue.transparent.Count > 0)
         {
@@ -159,6 +164,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         };
     }
 
+    private void DrawBatch(InstanceBatch b, ref int calls, ref int instances)
+    {
+        if (b.count == 0 || meshes.Get(b.mesh) is not GpuMesh g) return;
+        var program = b.card ? cardPrograms[lampBit] : Pick(instPrograms, !b.far);
+        ApplyMaterial(b.material, program, ref instMat);
+        RL.DrawMeshInstanced(g.mesh, instMat, b.matrices, b.count);
+        Record?.instanced.Add((g.mesh, b.matrices.AsSpan(0, b.count).ToArray(), b.count));
+        calls++;
+        instances += b.count;
+    }
+
     private void DrawItem(in Platform.DrawItem d)
     {
         if (meshes.Get(d.mesh) is not GpuMesh g) return;
@@ -174,6 +190,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var shader = p.shader;
         mat.Shader = shader;
+        // Only the programs that read the map get it bound: binding it makes a software GL finish drawing it first.
+        mat.Maps[1].Texture = p.shadows ? shadowMap : default;
         if (ReferenceEquals(m, lastMaterial) && shader.Id == lastShader.Id) return;
         lastMaterial = m;
         lastShader = shader;
@@ -201,9 +219,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         lights.Pick(eye, queue.drawDistance);
         lampBit = lights.Count > 0 ? 1 : 0;
         frameShadowed = shadowed;
-        var shadowMap = shadowed ? shadowPass.Texture : default;
-        litMat.Maps[1].Texture = shadowMap;
-        instMat.Maps[1].Texture = shadowMap;
+        shadowMap = shadowed ? shadowPass.Texture : default;
         FrameUniforms(litPrograms[lampBit], s, eye, false);
         FrameUniforms(instPrograms[lampBit], s, eye, false);
         FrameUniforms(cardPrograms[lampBit], s, eye, false);

@@ -90,8 +90,8 @@ internal sealed unsafe class ShadowMapPass : IDisposable
         Rlgl.SetMatrixModelView(view);
         // Raylib turns the depth test on only inside its 3D mode; without it nothing is written to the map.
         Rlgl.EnableDepthTest();
-        // Both faces: thin things (fences, boards) have only one, and the lookup's offset keeps faces from shading themselves.
-        Rlgl.DisableBackfaceCulling();
+        // Only the faces turned to the sun: the meshes are closed, so those alone give the outline, at half the pixels.
+        Rlgl.EnableBackfaceCulling();
         foreach (var d in plan.casters)
         {
             if (meshes.Get(d.mesh) is not GpuMesh g) continue;

@@ -24,7 +24,8 @@ public static class RenderCollector
         q.eyeRotation = t.rotation;
         var settings = engine.GetSubsystem<RenderSettingsData>();
         var options = engine.GetSubsystem<RenderOptionsData>();
-        float far = Math.Min(camera.farClipPlane, RenderSettings.FogCutoffDistance(settings.fogDensity, settings.fog));
+        float far = Math.Min(camera.farClipPlane,
+            RenderSettings.FogCutoffDistance(settings.fogDensity, settings.fog, RenderDetail.FogCutoffVisibility(options.detailLevel)));
         far = Math.Min(far, options.viewDistance);
         q.drawDistance = far;
         var frustum = Frustum.Of(camera, far);

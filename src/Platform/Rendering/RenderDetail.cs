@@ -18,6 +18,13 @@ public static class RenderDetail
     /// <summary>Distance beyond which terrain trees are not drawn at all.</summary>
     public static float TreeDistance(float baseDistance, int level) => baseDistance * Scale(level, 0.7f, 1.2f);
 
+    /// <summary>
+    /// How much of a thing's colour the fog may still let through where drawing stops: far things are almost the fog's
+    /// colour, which the sky at the horizon has too, so stopping a little early is hardly seen and spares whole
+    /// far villages of vertices.
+    /// </summary>
+    public static float FogCutoffVisibility(int level) => Math.Clamp(level, 0, 2) switch { 0 => 0.08f, 1 => 0.04f, _ => 0.01f };
+
     /// <summary>Texels along each side of the sun's shadow map.</summary>
     public static int ShadowMapSize(int level) => Math.Clamp(level, 0, 2) switch { 0 => 512, 1 => 1024, _ => 2048 };
 

@@ -84,4 +84,21 @@ public class DetailLevelTests
         Assert.True(q.drawDistance <= Math.Min(viewDistance, cam.farClipPlane),
             $"draw distance {q.drawDistance} must not pass the view distance {viewDistance} or the far plane");
     }
+
+    [Theory]
+    [InlineData(170f, 0, false)]
+    [InlineData(170f, 1, true)]
+    [InlineData(190f, 1, false)]
+    [InlineData(190f, 2, true)]
+    public void Lower_detail_stops_drawing_where_the_fog_has_nearly_hidden_things(float distance, int level, bool drawn)
+    {
+        using var engine = new Engine();
+        RenderSettings.fog = true;
+        RenderSettings.fogDensity = 0.01f;   // 8% of a thing's colour is left at 159 m, 4% at 179 m, 1% at 215 m
+        RenderOptions.detailLevel = level;
+        var box = RenderFixture.Box(new Vector3(0f, 0f, distance));
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera());
+        Assert.True(drawn == q.Contains(RenderFixture.MeshOf(box)),
+            $"a box {distance} m away in fog at detail level {level} should {(drawn ? "" : "not ")}be drawn (draw distance {q.drawDistance:F0} m)");
+    }
 }
