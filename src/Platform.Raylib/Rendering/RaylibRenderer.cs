@@ -98,8 +98,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         RenderCollector.Collect(engine, cam, queue);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool shadowed = shadowPass.Draw(queue.shadow, meshes);
-        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The map drawn at the end of the last frame: a software GL would otherwise stop here until a fresh one is
+        // finished, and the rasteriser threads draw it alongside the last frame's picture instead.
+        bool shadowed = queue.shadow.enabled && shadowPass.Ready;
         var t = cam.transform;
         var fwd = t.forward;
         var camera3D = new Camera3D
@@ -118,20 +119,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         int calls = 0, instances = 0;
         Rlgl.EnableBackfaceCulling();
-        // With a shadow map, what lies outside its square goes first: a software GL makes the first draw that reads
-        // the map wait until the map is finished, and the far world's vertices keep this thread busy meanwhile.
-        if (shadowed)
-        {
-            foreach (var d in queue.opaque) if (!d.shadowed) { DrawItem(d); calls++; }
-            foreach (var b in queue.batches) if (b.far) DrawBatch(b, ref calls, ref instances);
-            foreach (var d in queue.opaque) if (d.shadowed) { DrawItem(d); calls++; }
-            foreach (var b in queue.batches) if (!b.far) DrawBatch(b, ref calls, ref instances);
-        }
-        else
-        {
-            foreach (var d in queue.opaque) { DrawItem(d); calls++; }
-            foreach (var b in queue.batches) DrawBatch(b, ref calls, ref instances);
-        }
+        foreach (var d in queue.opaque) { DrawItem(d); calls++; }
+        foreach (var b in queue.batches) DrawBatch(b, ref calls, ref instances);
         if (queue.transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -146,6 +135,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (queue.texts.Count > 0) text.Draw(queue.texts, queue.eye, queue.eyeRotation);
         if (queue.overlayTexts.Count > 0) text.Draw(queue.overlayTexts, queue.eye, queue.eyeRotation, overScene: true);
         RL.EndMode3D();
+        long ts0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        shadowPass.Draw(queue.shadow, meshes);
+        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
 
         if (Record is not null) { Record.camera = camera3D; Record.lit = litMat; Record.litInstanced = instMat; }
         LastFrameShadowed = shadowed;
@@ -155,7 +147,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             collectSeconds = (t1 - t0) / (double)System.Diagnostics.Stopwatch.Frequency,
             submitSeconds = (t2 - t1) / (double)System.Diagnostics.Stopwatch.Frequency,
-            shadowSeconds = (ts - t1) / (double)System.Diagnostics.Stopwatch.Frequency,
+            shadowSeconds = (ts - ts0) / (double)System.Diagnostics.Stopwatch.Frequency,
             shadowCasters = queue.shadow.CasterCount,
             shadowTriangles = queue.ShadowTriangles,
             allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart,
@@ -190,7 +182,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var shader = p.shader;
         mat.Shader = shader;
-        // Only the programs that read the map get it bound: binding it makes a software GL finish drawing it first.
+        // Only the programs that read the map get it bound: a software GL finishes drawing a texture before it is read.
         mat.Maps[1].Texture = p.shadows ? shadowMap : default;
         if (ReferenceEquals(m, lastMaterial) && shader.Id == lastShader.Id) return;
         lastMaterial = m;
@@ -256,12 +248,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         if (shadowed)
         {
-            var plan = queue.shadow;
             if (loc[(int)U.LightVP] >= 0) RL.SetShaderValueMatrix(shader, loc[(int)U.LightVP], shadowPass.LightViewProjection);
-            Set(shader, loc[(int)U.ShadowTexel], 1f / plan.mapSize);
-            // Sunlit ground keeps some sky light in the shade, and a dim sun throws weaker shadows.
+            Set(shader, loc[(int)U.ShadowTexel], 1f / shadowPass.Size);
+            // The shade keeps some light: the sky still lights what the sun does not reach.
             Set(shader, loc[(int)U.ShadowStrength], 0.85f);
-            Set(shader, loc[(int)U.ShadowNormalOffset], plan.TexelSize * 1.5f);
+            Set(shader, loc[(int)U.ShadowNormalOffset], shadowPass.TexelSize * 1.5f);
             Set(shader, loc[(int)U.ShadowBias], 0.08f * ShadowMapPass.DepthUnitsPerMetre);
         }
     }

@@ -22,6 +22,8 @@ internal sealed unsafe class ShadowMapPass : IDisposable
     /// <summary>World (GL space) to the map's clip space, for the lit shader's lookup.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
     public bool Ready { get; private set; }
+    /// <summary>Metres per texel of the map last drawn.</summary>
+    public float TexelSize { get; private set; }
 
     public ShadowMapPass()
     {
@@ -110,6 +112,7 @@ internal sealed unsafe class ShadowMapPass : IDisposable
         Rlgl.Viewport(0, 0, pw, ph);
         Rlgl.SetMatrixProjection(prevProjection);
         Rlgl.SetMatrixModelView(prevView);
+        TexelSize = plan.TexelSize;
         Ready = true;
         return true;
     }

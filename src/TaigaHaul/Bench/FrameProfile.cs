@@ -24,8 +24,6 @@ public sealed class FrameProfile
     public static FrameProfile Measure(Engine engine, RaylibWindow window, int count)
     {
         var p = new FrameProfile();
-        if (Environment.GetEnvironmentVariable("TH_NOSHADOW") == "1") RenderOptions.shadows = false;
-        if (Environment.GetEnvironmentVariable("TH_DETAIL") is { Length: > 0 } dl) RenderOptions.detailLevel = int.Parse(dl);
         var process = Process.GetCurrentProcess();
         var cpu0 = process.TotalProcessorTime;
         for (int i = 0; i < count; i++)
