@@ -67,16 +67,20 @@ internal static class LitShaderSource
         void main()
         {
         #if defined(CARD)
-            // The card stands at the tree, its face turned to the eye about the vertical; its normals lean the same
+            // The card stands at the tree, its face turned to the eye; its normals lean the same
             // way, from one edge round to the other as over a cone, so the sunny side of the far trees stays lit.
             vec3 origin = instanceTransform[3].xyz;
             mat3 m = mat3(instanceTransform);
             float ws = length(m[0]), hs = length(m[1]);
-            vec3 toEye = vec3(viewPos.x - origin.x, 0.0, viewPos.z - origin.z);
+            // Seen from high above the card also leans back to face the eye, so a forest below still shows its crowns.
+            vec3 toEye = viewPos - origin;
             toEye = length(toEye) > 1e-4 ? normalize(toEye) : vec3(0.0, 0.0, 1.0);
-            vec3 across = vec3(toEye.z, 0.0, -toEye.x);
-            vec4 world = vec4(origin + across * (vertexPosition.x * ws) + vec3(0.0, vertexPosition.y * hs, 0.0) + toEye * (vertexPosition.z * ws), 1.0);
-            vec3 n = normalize(across * vertexNormal.x + vec3(0.0, vertexNormal.y, 0.0) + toEye * vertexNormal.z);
+            vec3 side = vec3(toEye.x, 0.0, toEye.z);
+            side = length(side) > 1e-4 ? normalize(side) : vec3(0.0, 0.0, 1.0);
+            vec3 across = vec3(side.z, 0.0, -side.x);
+            vec3 upward = cross(toEye, across);
+            vec4 world = vec4(origin + across * (vertexPosition.x * ws) + upward * (vertexPosition.y * hs) + toEye * (vertexPosition.z * ws), 1.0);
+            vec3 n = normalize(across * vertexNormal.x + upward * vertexNormal.y + toEye * vertexNormal.z);
             gl_Position = mvp * world;
         #elif defined(INSTANCED)
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);

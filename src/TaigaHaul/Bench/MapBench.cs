@@ -90,8 +90,9 @@ public sealed class MapBench : IBenchmark
             GameScene.ChaseView(cam.transform, point.position, point.forward);
             Shoot(engine, window, $"{stem}_{suffix}.png", output);
         }
-        // From above: no haze, the whole map in view, every tree drawn in its far form.
+        // From above: no haze, the whole map in view (the player's view distance is for looking along the ground), every tree drawn in its far form.
         RenderSettings.fog = false;
+        RenderOptions.viewDistance = 3000f;
         var terrain = info.terrain.GetComponent<Terrain>()!;
         terrain.treeDistance = 3000f;
         cam.farClipPlane = 2500f;
