@@ -87,6 +87,8 @@ public static class SessionContent
         arrowRig.AddComponent<ArrowFollow>();
         var arrow = SceneObject.Create("TargetArrow", arrowRig.transform, Vector3.Zero);
         AddMesh(arrow, ArrowMesh(), new Material(Palette.Of(Palette.Role.Target), "Arrow") { emission = Palette.Of(Palette.Role.Target) * 0.33f });
+        // A guide hovering over the truck, not a thing in the world: a shadow of it on the road would only confuse.
+        arrow.GetComponent<MeshRenderer>()!.castShadows = false;
         // The arrow points at the task controller, which stands on the mission's current target.
         arrow.AddComponent<TargetArrow>().target = tc.transform;
         // The arrow points across country; the chevrons on the road show the way there.

@@ -4,7 +4,7 @@ namespace TaigaHaul.World;
 
 /// <summary>
 /// The four tree kinds of the taiga, each a handful of triangles (tens of thousands of them stand on the map),
-/// with a four-triangle stand-in for far away.
+/// with a two-triangle card turned to the camera for far away.
 /// </summary>
 public static class TreeMeshes
 {
@@ -28,13 +28,14 @@ public static class TreeMeshes
     {
         var b = new PieceBuilder();
         build(b);
-        var f = new PieceBuilder();
-        f.Cone(new Vector3(0, height * 0.18f, 0), farRadius, height * 0.82f, 4, far);
+        // Most trees on screen are far ones: a card is four vertices where a solid stand-in had twelve.
+        var card = MeshBuilder.TreeCard(height * 0.18f, height, farRadius * 0.85f, far, name + "Far");
         return new TreePrototype
         {
             name = name,
             mesh = b.ToMesh(name),
-            farMesh = f.ToMesh(name + "Far"),
+            farMesh = card,
+            farMeshIsCard = true,
             material = mat,
             trunkRadius = trunk,
             height = height,

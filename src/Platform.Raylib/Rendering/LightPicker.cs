@@ -14,8 +14,10 @@ internal sealed class LightPicker
     public void Pick(Vector3 eye, float drawDistance)
     {
         candidates.Clear();
-        foreach (var l in Light.all)
+        var all = Light.all;
+        for (int i = 0; i < all.Count; i++)
         {
+            var l = all[i];
             if (l.type == LightType.Directional || !l.isActiveAndEnabled || l.intensity <= 0f || l.range <= 0f) continue;
             float d = Vector3.Distance(l.transform.position, eye) - l.range;
             if (d > drawDistance) continue;

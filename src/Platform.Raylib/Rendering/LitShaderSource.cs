@@ -2,66 +2,132 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// GLSL of the world's look: sun and ambient with a sky/ground tint, up to eight lamps and headlights, fog by distance,
-/// vertex colours, and the press of a dented surface (vertex colour alpha) darkening it.
+/// vertex colours, the press of a dented surface (vertex colour alpha) darkening it, and the sun's shadow map.
+/// Built in variants: the lamp loop and the shadow lookup are only compiled into the programs that use them, since a
+/// software rasteriser pays for a loop on every pixel even when it runs no times.
 /// </summary>
 internal static class LitShaderSource
 {
     public const int MaxLights = 8;
 
-    public const string Vertex = """
+    /// <summary>The lit vertex program; instanced copies take their matrix from the instance attribute.</summary>
+    public static string Vertex(bool instanced, bool shadows) => Header(shadows ? "SHADOWS" : null, instanced ? "INSTANCED" : null) + VertexBody;
+
+    /// <summary>Instanced far trees drawn as cards turned to the camera (see <see cref="TreePrototype.farMeshIsCard"/>).</summary>
+    public static string CardVertex() => Header("INSTANCED", "CARD") + VertexBody;
+
+    public static string Fragment(bool lamps, bool shadows) => Header(lamps ? "LAMPS" : null, shadows ? "SHADOWS" : null) + FragmentBody;
+
+    /// <summary>Depth only, for drawing the shadow casters as the sun sees them.</summary>
+    public static string DepthVertex(bool instanced) => Header(instanced ? "INSTANCED" : null) + DepthVertexBody;
+
+    // Nothing but depth is kept: the map has no colour to write.
+    public const string DepthFragment = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
+        void main() { }
         """;
 
-    // Instanced: the per-instance matrix places the copy and turns its normals (inverse transpose, as trees are
-    // scaled unevenly in width and height).
-    public const string VertexInstanced = """
-        #version 330
+    // Instance matrices sit at one fixed attribute slot in every program: the slots a draw points at its instance
+    // buffer stay so in the mesh's vertex array, and a program with the matrix elsewhere would read its normals or
+    // colours from that buffer.
+    private static string Header(params string?[] defines)
+    {
+        var s = "#version 330\n";
+        foreach (var d in defines) if (d is not null) s += "#define " + d + "\n";
+        return s;
+    }
+
+    // Fog is worked out per vertex: it changes slowly over a triangle, and per pixel it was an exp and a square root
+    // on every pixel of the screen. Instanced copies (terrain trees) are a rotation and a scale per axis, so the
+    // normal's inverse transpose is the matrix itself with each axis divided by its squared length.
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        #ifdef INSTANCED
+        layout(location = 10) in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
         uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform float shadowNormalOffset;
+        out vec4 fragShadowPos;
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        out float fragFog;
         void main()
         {
+        #if defined(CARD)
+            // The card stands at the tree, its face turned to the eye; its normals lean the same
+            // way, from one edge round to the other as over a cone, so the sunny side of the far trees stays lit.
+            vec3 origin = instanceTransform[3].xyz;
+            mat3 m = mat3(instanceTransform);
+            float ws = length(m[0]), hs = length(m[1]);
+            // Seen from high above the card also leans back to face the eye, so a forest below still shows its crowns.
+            vec3 toEye = viewPos - origin;
+            toEye = length(toEye) > 1e-4 ? normalize(toEye) : vec3(0.0, 0.0, 1.0);
+            vec3 side = vec3(toEye.x, 0.0, toEye.z);
+            side = length(side) > 1e-4 ? normalize(side) : vec3(0.0, 0.0, 1.0);
+            vec3 across = vec3(side.z, 0.0, -side.x);
+            vec3 upward = cross(toEye, across);
+            vec4 world = vec4(origin + across * (vertexPosition.x * ws) + upward * (vertexPosition.y * hs) + toEye * (vertexPosition.z * ws), 1.0);
+            vec3 n = normalize(across * vertexNormal.x + upward * vertexNormal.y + toEye * vertexNormal.z);
+            gl_Position = mvp * world;
+        #elif defined(INSTANCED)
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceTransform);
+            vec3 sq = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 n = normalize(m * (vertexNormal / max(sq, vec3(1e-8))));
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            gl_Position = mvp * world;
+            fragNormal = n;
+            float fd = fogDensity * length(viewPos - world.xyz);
+            fragFog = clamp(exp(-fd * fd), 0.0, 1.0);
+        #ifdef SHADOWS
+            // Looked up a little off the surface, along its normal, so a face does not shadow itself.
+            fragShadowPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+        #endif
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    private const string DepthVertexBody = """
+        in vec3 vertexPosition;
+        #ifdef INSTANCED
+        layout(location = 10) in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+        void main()
+        {
+        #ifdef INSTANCED
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        #else
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        }
+        """;
+
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -70,17 +136,49 @@ internal static class LitShaderSource
         uniform vec3 ambient;
         uniform vec3 groundAmbient;
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        #ifdef LAMPS
         uniform int lightCount;
         uniform vec4 lightPosRange[8];
         uniform vec4 lightDirCos[8];
         uniform vec4 lightColorInner[8];
+        #endif
+        #ifdef SHADOWS
+        in vec4 fragShadowPos;
+        uniform sampler2D texture1;   // the shadow map, bound by the material's second map
+        uniform float shadowTexel;
+        uniform float shadowStrength;
+        uniform float shadowBias;
+        #endif
         uniform float unlit;
         uniform float useVertexColor;
         uniform vec3 emission;
         uniform float pressShade;
         uniform float specular;
         out vec4 finalColor;
+
+        #ifdef SHADOWS
+        // How much sun reaches this point: four nearest depths of the map compared and blended by where the point
+        // falls between them, which softens the edge to a texel's width; faded out towards the map's rim.
+        float SunLight()
+        {
+            vec3 p = fragShadowPos.xyz / fragShadowPos.w * 0.5 + 0.5;
+            vec2 edge = abs(p.xy - 0.5) * 2.0;
+            float rim = max(edge.x, edge.y);
+            if (rim >= 1.0 || p.z >= 1.0) return 1.0;
+            vec2 st = p.xy / shadowTexel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * shadowTexel;
+            float z = p.z - shadowBias;
+            float s00 = step(z, texture(texture1, base).r);
+            float s10 = step(z, texture(texture1, base + vec2(shadowTexel, 0.0)).r);
+            float s01 = step(z, texture(texture1, base + vec2(0.0, shadowTexel)).r);
+            float s11 = step(z, texture(texture1, base + vec2(shadowTexel)).r);
+            float lit = mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+            float fade = smoothstep(0.8, 1.0, rim);
+            return 1.0 - shadowStrength * (1.0 - lit) * (1.0 - fade);
+        }
+        #endif
+
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
@@ -95,9 +193,16 @@ internal static class LitShaderSource
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = normalize(viewPos - fragPosition);
                 float ndl = max(dot(n, -sunDir), 0.0);
+        #ifdef SHADOWS
+                ndl *= SunLight();
+        #endif
                 vec3 light = mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + sunColor * ndl;
                 vec3 h = normalize(v - sunDir);
-                vec3 glint = sunColor * pow(max(dot(n, h), 0.0), 32.0) * specular * ndl;
+                // The 32nd power by squaring: five multiplies where pow is a logarithm and an exponential per pixel.
+                float g = max(dot(n, h), 0.0);
+                g *= g; g *= g; g *= g; g *= g; g *= g;
+                vec3 glint = sunColor * g * specular * ndl;
+        #ifdef LAMPS
                 for (int i = 0; i < lightCount; i++)
                 {
                     vec3 L = lightPosRange[i].xyz - fragPosition;
@@ -124,12 +229,11 @@ internal static class LitShaderSource
                     }
                     light += lightColorInner[i].rgb * att * facing;
                 }
+        #endif
                 colour = base * light + glint + emission;
             }
             else colour += emission;
-            float dist = length(viewPos - fragPosition);
-            float fog = clamp(exp(-(fogDensity * dist) * (fogDensity * dist)), 0.0, 1.0);
-            colour = mix(fogColor, colour, fog);
+            colour = mix(fogColor, colour, fragFog);
             finalColor = vec4(colour, alpha);
         }
         """;

@@ -12,46 +12,72 @@ namespace Platform.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    private readonly Shader lit, litInstanced;
+    /// <summary>One compiled variant of the lit shader and where its uniforms are.</summary>
+    private sealed class LitProgram
+    {
+        public Shader shader;
+        public int[] loc = Array.Empty<int>();
+        public bool shadows;
+    }
+
+    // Indexed by variant: bit 0 the lamp loop, bit 1 the shadow lookup. Far-tree cards are never in the shadow square.
+    private readonly LitProgram[] litPrograms = new LitProgram[4], instPrograms = new LitProgram[4], cardPrograms = new LitProgram[2];
+    private int lampBit;
+    private Raylib_cs.Texture2D shadowMap;
+    private bool frameShadowed;
     private RlMaterial litMat, instMat;
     private readonly RaylibMeshUploader uploader = new();
     private readonly MeshUploadCache meshes;
     private readonly RenderQueue queue = new();
     private readonly WorldText text = new();
     private readonly LightPicker lights = new();
-    private readonly int[] locLit, locInst;
+    private readonly ShadowMapPass shadowPass = new();
     private Platform.Material? lastMaterial;
     private Shader lastShader;
 
     public RenderStats Last { get; private set; }
     /// <summary>How far the last frame drew (the far plane, or where the fog closes in).</summary>
     public float LastDrawDistance => Math.Max(1f, queue.drawDistance);
+    /// <summary>Whether the last frame's world was lit through a sun shadow map.</summary>
+    public bool LastFrameShadowed { get; private set; }
     /// <summary>When set, every frame's draws are written here (the benchmark replays them).</summary>
     public RecordedFrame? Record;
     public MeshUploadCache Meshes => meshes;
 
-    private enum U { ViewPos, SunDir, SunColor, Ambient, GroundAmbient, FogColor, FogDensity, LightCount, LightPosRange, LightDirCos, LightColorInner, Unlit, UseVertexColor, Emission, PressShade, Specular }
+    private enum U { ViewPos, SunDir, SunColor, Ambient, GroundAmbient, FogColor, FogDensity, LightCount, LightPosRange, LightDirCos, LightColorInner, Unlit, UseVertexColor, Emission, PressShade, Specular, LightVP, ShadowTexel, ShadowStrength, ShadowNormalOffset, ShadowBias, Count }
+
+    private static readonly string[] UniformNames =
+    {
+        "viewPos", "sunDir", "sunColor", "ambient", "groundAmbient", "fogColor", "fogDensity", "lightCount",
+        "lightPosRange", "lightDirCos", "lightColorInner", "unlit", "useVertexColor", "emission", "pressShade", "specular",
+        "lightVP", "shadowTexel", "shadowStrength", "shadowNormalOffset", "shadowBias",
+    };
 
     public RaylibRenderer()
     {
         meshes = new MeshUploadCache(uploader);
-        lit = RL.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        litInstanced = RL.LoadShaderFromMemory(LitShaderSource.VertexInstanced, LitShaderSource.Fragment);
-        litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(litInstanced, "instanceTransform");
-        locLit = Locations(lit);
-        locInst = Locations(litInstanced);
+        for (int v = 0; v < 4; v++)
+        {
+            bool lamps = (v & 1) != 0, shadows = (v & 2) != 0;
+            litPrograms[v] = Program(LitShaderSource.Vertex(false, shadows), LitShaderSource.Fragment(lamps, shadows), instanced: false, shadows);
+            instPrograms[v] = Program(LitShaderSource.Vertex(true, shadows), LitShaderSource.Fragment(lamps, shadows), instanced: true, shadows);
+        }
+        for (int v = 0; v < 2; v++)
+            cardPrograms[v] = Program(LitShaderSource.CardVertex(), LitShaderSource.Fragment(v == 1, false), instanced: true);
         litMat = RL.LoadMaterialDefault();
-        litMat.Shader = lit;
+        litMat.Shader = litPrograms[0].shader;
         instMat = RL.LoadMaterialDefault();
-        instMat.Shader = litInstanced;
+        instMat.Shader = instPrograms[0].shader;
         text.Load();
     }
 
-    private static int[] Locations(Shader s)
+    private static LitProgram Program(string vertex, string fragment, bool instanced, bool shadows = false)
     {
-        var names = new[] { "viewPos", "sunDir", "sunColor", "ambient", "groundAmbient", "fogColor", "fogDensity", "lightCount",
-            "lightPosRange", "lightDirCos", "lightColorInner", "unlit", "useVertexColor", "emission", "pressShade", "specular" };
-        return names.Select(n => RL.GetShaderLocation(s, n)).ToArray();
+        var s = RL.LoadShaderFromMemory(vertex, fragment);
+        if (instanced) s.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(s, "instanceTransform");
+        var loc = new int[(int)U.Count];
+        for (int i = 0; i < loc.Length; i++) loc[i] = RL.GetShaderLocation(s, UniformNames[i]);
+        return new LitProgram { shader = s, loc = loc, shadows = shadows };
     }
 
     /// <summary>Draws the frame into the current target (inside BeginDrawing).</summary>
@@ -68,7 +94,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Record?.instanced.Clear();
         if (cam is null) { Last = default; return; }
 
+        long allocStart = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         RenderCollector.Collect(engine, cam, queue);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The map drawn at the end of the last frame: a software GL would otherwise stop here until a fresh one is
+        // finished, and the rasteriser threads draw it alongside the last frame's picture instead.
+        bool shadowed = queue.shadow.enabled && shadowPass.Ready;
         var t = cam.transform;
         var fwd = t.forward;
         var camera3D = new Camera3D
@@ -82,21 +114,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(cam.nearClipPlane, Math.Max(cam.nearClipPlane + 1f, queue.drawDistance));
         RL.BeginMode3D(camera3D);
-        SetFrameUniforms(settings, t.position);
+        SetFrameUniforms(settings, t.position, shadowed);
         lastMaterial = null;
 
         int calls = 0, instances = 0;
         Rlgl.EnableBackfaceCulling();
         foreach (var d in queue.opaque) { DrawItem(d); calls++; }
-        foreach (var b in queue.batches)
-        {
-            if (b.count == 0) continue;
-            if (meshes.Get(b.mesh) is not GpuMesh g) continue;
-            ApplyMaterial(b.material, litInstanced, locInst);
-            RL.DrawMeshInstanced(g.mesh, instMat, b.matrices, b.count);
-            Record?.instanced.Add((g.mesh, b.matrices.AsSpan(0, b.count).ToArray(), b.count));
-            calls++; instances += b.count;
-        }
+        foreach (var b in queue.batches) DrawBatch(b, ref calls, ref instances);
         if (queue.transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -111,20 +135,42 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (queue.texts.Count > 0) text.Draw(queue.texts, queue.eye, queue.eyeRotation);
         if (queue.overlayTexts.Count > 0) text.Draw(queue.overlayTexts, queue.eye, queue.eyeRotation, overScene: true);
         RL.EndMode3D();
+        long ts0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        shadowPass.Draw(queue.shadow, meshes);
+        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
 
         if (Record is not null) { Record.camera = camera3D; Record.lit = litMat; Record.litInstanced = instMat; }
+        LastFrameShadowed = shadowed;
         meshes.EndFrame();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Last = new RenderStats
         {
+            collectSeconds = (t1 - t0) / (double)System.Diagnostics.Stopwatch.Frequency,
+            submitSeconds = (t2 - t1) / (double)System.Diagnostics.Stopwatch.Frequency,
+            shadowSeconds = (ts - ts0) / (double)System.Diagnostics.Stopwatch.Frequency,
+            shadowCasters = queue.shadow.CasterCount,
+            shadowTriangles = queue.ShadowTriangles,
+            allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart,
             triangles = queue.Triangles, drawCalls = calls, meshes = queue.opaque.Count + queue.transparent.Count, instances = instances,
             treesNear = queue.treesNear, treesFar = queue.treesFar, culledByDistance = queue.culledByDistance, culledByFrustum = queue.culledByFrustum,
         };
     }
 
+    private void DrawBatch(InstanceBatch b, ref int calls, ref int instances)
+    {
+        if (b.count == 0 || meshes.Get(b.mesh) is not GpuMesh g) return;
+        var program = b.card ? cardPrograms[lampBit] : Pick(instPrograms, !b.far);
+        ApplyMaterial(b.material, program, ref instMat);
+        RL.DrawMeshInstanced(g.mesh, instMat, b.matrices, b.count);
+        Record?.instanced.Add((g.mesh, b.matrices.AsSpan(0, b.count).ToArray(), b.count));
+        calls++;
+        instances += b.count;
+    }
+
     private void DrawItem(in Platform.DrawItem d)
     {
         if (meshes.Get(d.mesh) is not GpuMesh g) return;
-        ApplyMaterial(d.material, lit, locLit);
+        ApplyMaterial(d.material, Pick(litPrograms, d.shadowed), ref litMat);
         if (d.twoSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
         var model = GlSpace.Model(d.world);
         RL.DrawMesh(g.mesh, litMat, model);
@@ -132,12 +178,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (d.twoSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void ApplyMaterial(Platform.Material m, Shader shader, int[] loc)
+    private void ApplyMaterial(Platform.Material m, LitProgram p, ref RlMaterial mat)
     {
+        var shader = p.shader;
+        mat.Shader = shader;
+        // Only the programs that read the map get it bound: a software GL finishes drawing a texture before it is read.
+        mat.Maps[1].Texture = p.shadows ? shadowMap : default;
         if (ReferenceEquals(m, lastMaterial) && shader.Id == lastShader.Id) return;
         lastMaterial = m;
         lastShader = shader;
-        ref var mat = ref (shader.Id == lit.Id ? ref litMat : ref instMat);
+        var loc = p.loc;
         mat.Maps[0].Color = ToRl(m.color);
         mat.Maps[0].Texture = TextureOf(m.mainTexture);
         Set(shader, loc[(int)U.Unlit], m.unlit ? 1f : 0f);
@@ -153,7 +203,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return GpuTexture.Upload(tex);
     }
 
-    private void SetFrameUniforms(RenderSettingsData s, Vector3 eye)
+    /// <summary>The variant of a program set for one draw: with the shadow lookup only where the shadow square reaches.</summary>
+    private LitProgram Pick(LitProgram[] set, bool inShadowSquare) => set[lampBit | (frameShadowed && inShadowSquare ? 2 : 0)];
+
+    private void SetFrameUniforms(RenderSettingsData s, Vector3 eye, bool shadowed)
+    {
+        lights.Pick(eye, queue.drawDistance);
+        lampBit = lights.Count > 0 ? 1 : 0;
+        frameShadowed = shadowed;
+        shadowMap = shadowed ? shadowPass.Texture : default;
+        FrameUniforms(litPrograms[lampBit], s, eye, false);
+        FrameUniforms(instPrograms[lampBit], s, eye, false);
+        FrameUniforms(cardPrograms[lampBit], s, eye, false);
+        if (!shadowed) return;
+        FrameUniforms(litPrograms[lampBit | 2], s, eye, true);
+        FrameUniforms(instPrograms[lampBit | 2], s, eye, true);
+    }
+
+    private void FrameUniforms(LitProgram p, RenderSettingsData s, Vector3 eye, bool shadowed)
     {
         var sun = RenderSettings.ActiveSun;
         var sunDir = sun is null ? new Vector3(0, -1, 0) : GlSpace.Point(sun.transform.forward);
@@ -162,24 +229,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var ground = amb * new Vector3(0.62f, 0.55f, 0.45f);
         var fog = new Vector3(s.fogColor.r, s.fogColor.g, s.fogColor.b);
         float density = s.fog ? s.fogDensity : 0f;
-        lights.Pick(eye, queue.drawDistance);
-        foreach (var (shader, loc) in new[] { (lit, locLit), (litInstanced, locInst) })
+        var shader = p.shader;
+        var loc = p.loc;
+        Set(shader, loc[(int)U.ViewPos], GlSpace.Point(eye));
+        Set(shader, loc[(int)U.SunDir], Vector3.Normalize(sunDir));
+        Set(shader, loc[(int)U.SunColor], sunCol);
+        Set(shader, loc[(int)U.Ambient], amb);
+        Set(shader, loc[(int)U.GroundAmbient], ground);
+        Set(shader, loc[(int)U.FogColor], fog);
+        Set(shader, loc[(int)U.FogDensity], density);
+        int n = lights.Count;
+        if (n > 0)
         {
-            Set(shader, loc[(int)U.ViewPos], GlSpace.Point(eye));
-            Set(shader, loc[(int)U.SunDir], Vector3.Normalize(sunDir));
-            Set(shader, loc[(int)U.SunColor], sunCol);
-            Set(shader, loc[(int)U.Ambient], amb);
-            Set(shader, loc[(int)U.GroundAmbient], ground);
-            Set(shader, loc[(int)U.FogColor], fog);
-            Set(shader, loc[(int)U.FogDensity], density);
-            int n = lights.Count;
             RL.SetShaderValue(shader, loc[(int)U.LightCount], n, ShaderUniformDataType.Int);
-            if (n > 0)
-            {
-                RL.SetShaderValueV(shader, loc[(int)U.LightPosRange], lights.posRange, ShaderUniformDataType.Vec4, n);
-                RL.SetShaderValueV(shader, loc[(int)U.LightDirCos], lights.dirCos, ShaderUniformDataType.Vec4, n);
-                RL.SetShaderValueV(shader, loc[(int)U.LightColorInner], lights.colorInner, ShaderUniformDataType.Vec4, n);
-            }
+            RL.SetShaderValueV(shader, loc[(int)U.LightPosRange], lights.posRange, ShaderUniformDataType.Vec4, n);
+            RL.SetShaderValueV(shader, loc[(int)U.LightDirCos], lights.dirCos, ShaderUniformDataType.Vec4, n);
+            RL.SetShaderValueV(shader, loc[(int)U.LightColorInner], lights.colorInner, ShaderUniformDataType.Vec4, n);
+        }
+        if (shadowed)
+        {
+            if (loc[(int)U.LightVP] >= 0) RL.SetShaderValueMatrix(shader, loc[(int)U.LightVP], shadowPass.LightViewProjection);
+            Set(shader, loc[(int)U.ShadowTexel], 1f / shadowPass.Size);
+            // The shade keeps some light: the sky still lights what the sun does not reach.
+            Set(shader, loc[(int)U.ShadowStrength], 0.85f);
+            Set(shader, loc[(int)U.ShadowNormalOffset], shadowPass.TexelSize * 1.5f);
+            Set(shader, loc[(int)U.ShadowBias], 0.08f * ShadowMapPass.DepthUnitsPerMetre);
         }
     }
 
@@ -194,7 +268,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         meshes.ReleaseAll();
         text.Unload();
-        RL.UnloadShader(lit);
-        RL.UnloadShader(litInstanced);
+        shadowPass.Dispose();
+        foreach (var p in litPrograms) RL.UnloadShader(p.shader);
+        foreach (var p in instPrograms) RL.UnloadShader(p.shader);
+        foreach (var p in cardPrograms) RL.UnloadShader(p.shader);
     }
 }

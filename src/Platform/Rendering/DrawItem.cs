@@ -12,4 +12,6 @@ public struct DrawItem
     public float distance;
     /// <summary>Draw without back-face culling (ribbons, particles, skirts seen from below).</summary>
     public bool twoSided;
+    /// <summary>Lies (partly) in the square the sun's shadow map covers, so it is drawn with the shadow lookup.</summary>
+    public bool shadowed;
 }

@@ -5,7 +5,10 @@ namespace Platform;
 /// <summary>The six planes of a camera's view volume in world space, normals pointing inside.</summary>
 public readonly struct Frustum
 {
-    private readonly Vector4[] planes;   // xyz normal, w offset: inside when dot(n, p) + w >= 0
+    // xyz normal, w offset: inside when dot(n, p) + w >= 0. Held inline: a frustum is made every frame.
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    private struct Planes { private Vector4 first; }
+    private readonly Planes planes;
 
     public Frustum(Vector3 position, Quaternion rotation, float fieldOfView, float aspect, float near, float far)
     {
@@ -14,7 +17,7 @@ public readonly struct Frustum
         var u = Vector3.Transform(Vector3.UnitY, rotation);
         float tanV = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
         float tanH = tanV * aspect;
-        planes = new Vector4[6];
+        planes = default;
         planes[0] = Through(position, Vector3.Normalize(r + f * tanH));    // left
         planes[1] = Through(position, Vector3.Normalize(-r + f * tanH));   // right
         planes[2] = Through(position, Vector3.Normalize(u + f * tanV));    // bottom

@@ -11,6 +11,8 @@ public sealed class InstanceBatch
     public int count;
     /// <summary>True for the cheap far form of trees.</summary>
     public bool far;
+    /// <summary>The mesh is a card the renderer turns towards the camera.</summary>
+    public bool card;
 
     public void Add(in Matrix4x4 m)
     {

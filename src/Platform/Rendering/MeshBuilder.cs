@@ -30,6 +30,29 @@ public class MeshBuilder
     public int VertexCount => verts.Count;
     public bool IsEmpty => tris.Count == 0;
 
+    /// <summary>
+    /// A far tree as a card for <see cref="TreePrototype.farMeshIsCard"/>: two triangles from the crown's base at
+    /// <paramref name="baseY"/> (half as wide as <paramref name="radius"/> each side) up to the top at
+    /// <paramref name="topY"/>, in card space (x across the view, y up, z towards the eye). The normals turn from
+    /// one edge through the eye to the other edge, as over a cone, so the card is shaded like the crown it stands for.
+    /// </summary>
+    public static Mesh TreeCard(float baseY, float topY, float radius, Color color, string name = "TreeCard")
+    {
+        var v = new[] { new Vector3(0f, topY, 0f), new Vector3(-radius, baseY, 0f), new Vector3(0f, baseY, 0f), new Vector3(radius, baseY, 0f) };
+        float lean = radius / Math.Max(0.01f, topY - baseY);
+        var n = new[]
+        {
+            Vector3.Normalize(new Vector3(0f, 1f, lean)),
+            Vector3.Normalize(new Vector3(-1f, lean, 0f)),
+            Vector3.Normalize(new Vector3(0f, lean, 1f)),
+            Vector3.Normalize(new Vector3(1f, lean, 0f)),
+        };
+        // The card shader places these corners in GL space as they are (no Z mirror): wound so the front faces the eye.
+        var mesh = new Mesh { name = name };
+        mesh.SetData(v, new[] { 0, 2, 1, 0, 3, 2 }, n, null, new[] { color, color, color, color });
+        return mesh;
+    }
+
     /// <summary>Places the shapes that follow: local (0,0,0) lands on <paramref name="position"/>, turned by <paramref name="rotation"/>.</summary>
     public void SetFrame(Vector3 position, Quaternion rotation)
     {

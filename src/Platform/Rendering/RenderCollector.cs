@@ -23,10 +23,15 @@ public static class RenderCollector
         q.eye = eye;
         q.eyeRotation = t.rotation;
         var settings = engine.GetSubsystem<RenderSettingsData>();
-        float far = Math.Min(camera.farClipPlane, RenderSettings.FogCutoffDistance(settings.fogDensity, settings.fog));
+        var options = engine.GetSubsystem<RenderOptionsData>();
+        float far = Math.Min(camera.farClipPlane,
+            RenderSettings.FogCutoffDistance(settings.fogDensity, settings.fog, RenderDetail.FogCutoffVisibility(options.detailLevel)));
+        far = Math.Min(far, options.viewDistance);
         q.drawDistance = far;
         var frustum = Frustum.Of(camera, far);
         var reg = engine.GetSubsystem<RendererRegistry>();
+        var shadow = q.shadow;
+        PlanShadow(options, t, shadow);
 
         foreach (var r in reg.meshRenderers)
         {
@@ -37,15 +42,19 @@ public static class RenderCollector
             if (!InMask(camera, layer)) { q.culledByMask++; continue; }
             var world = r.transform.localToWorldMatrix;
             var box = mesh.bounds.Transformed(world);
+            var mat = r.material ?? DefaultMaterial;
             float d = DistanceTo(box, eye);
+            // Shadows first: what the camera cannot see may still darken what it can.
+            if (shadow.enabled && r.castShadows && !mat.transparent && !mat.unlit && d <= far && shadow.Covers(box.center, box.extents.Length()))
+                shadow.casters.Add(new DrawItem { mesh = mesh, material = mat, world = world, distance = d });
             if (d > CullDistance(camera, layer, far)) { q.culledByDistance++; continue; }
             if (!frustum.Intersects(box)) { q.culledByFrustum++; continue; }
-            var mat = r.material ?? DefaultMaterial;
-            var item = new DrawItem { mesh = mesh, material = mat, world = world, distance = d };
+            var item = new DrawItem { mesh = mesh, material = mat, world = world, distance = d, shadowed = shadow.enabled && shadow.Covers(box.center, box.extents.Length()) };
             (mat.transparent ? q.transparent : q.opaque).Add(item);
         }
 
-        foreach (var terrain in Terrain.activeTerrains) CollectTerrain(camera, terrain, frustum, far, q);
+        var terrains = Terrain.activeTerrains;
+        for (int i = 0; i < terrains.Count; i++) CollectTerrain(camera, terrains[i], frustum, far, options.detailLevel, q);
 
         foreach (var line in reg.lines)
         {
@@ -82,17 +91,30 @@ public static class RenderCollector
             (text.sortingOrder > 0 ? q.overlayTexts : q.texts).Add(text);
         }
         // Drawn without the depth test, so the order alone decides what lies on top: by sorting order, far first.
-        if (q.overlayTexts.Count > 1)
-            q.overlayTexts.Sort((a, b) => a.sortingOrder != b.sortingOrder
-                ? a.sortingOrder.CompareTo(b.sortingOrder)
-                : Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
+        if (q.overlayTexts.Count > 1) SortOverlayTexts(q.overlayTexts, eye);
 
         // Near first: the depth test then throws away most hidden pixels before they are shaded.
-        q.opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));
-        q.transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        q.SortByDistance(q.opaque, nearFirst: true);
+        q.SortByDistance(q.transparent, nearFirst: false);
     }
 
-    private static void CollectTerrain(Camera camera, Terrain terrain, Frustum frustum, float far, RenderQueue q)
+    // Apart from Collect: a lambda there that captures the eye would cost an allocation on every call, sorted or not.
+    private static void SortOverlayTexts(List<TextMesh> texts, Vector3 eye) =>
+        texts.Sort((a, b) => a.sortingOrder != b.sortingOrder
+            ? a.sortingOrder.CompareTo(b.sortingOrder)
+            : Vector3.DistanceSquared(b.transform.position, eye).CompareTo(Vector3.DistanceSquared(a.transform.position, eye)));
+
+    /// <summary>Places the sun's shadow for this frame when the options ask for it and a sun is up.</summary>
+    private static void PlanShadow(RenderOptionsData options, Transform view, ShadowPlan shadow)
+    {
+        if (!options.shadows) return;
+        var sun = RenderSettings.ActiveSun;
+        if (sun is null || sun.intensity <= 0f) return;
+        shadow.Place(view.position, view.forward, sun.transform.forward,
+            RenderDetail.ShadowMapSize(options.detailLevel), RenderDetail.ShadowRadius(options.detailLevel));
+    }
+
+    private static void CollectTerrain(Camera camera, Terrain terrain, in Frustum frustum, float far, int detailLevel, RenderQueue q)
     {
         if (!terrain.isActiveAndEnabled || terrain.terrainData is null) return;
         int layer = terrain.sceneObject.layer;
@@ -105,8 +127,10 @@ public static class RenderCollector
         var world = Matrix4x4.CreateTranslation(origin);
         var mat = terrain.material ?? TerrainMaterial;
         var protos = terrain.terrainData.treePrototypes;
-        float treeFar = Math.Min(terrain.treeDistance, far);
-        float nearDist = terrain.treeBillboardDistance;
+        float treeFar = Math.Min(RenderDetail.TreeDistance(terrain.treeDistance, detailLevel), far);
+        float nearDist = RenderDetail.TreeNearDistance(terrain.treeBillboardDistance, detailLevel);
+        float detailDistance = RenderDetail.TerrainDetailDistance(terrain.detailDistance, detailLevel);
+        var shadow = q.shadow;
         float nearSq = nearDist * nearDist, farSq = treeFar * treeFar;
 
         foreach (var c in chunks.chunks)
@@ -117,12 +141,17 @@ public static class RenderCollector
             if (d <= groundFar)
             {
                 if (frustum.Intersects(box))
-                    q.opaque.Add(new DrawItem { mesh = chunks.GetMesh(c, TerrainChunks.LodFor(d, terrain.detailDistance)), material = mat, world = world, distance = d });
+                    q.opaque.Add(new DrawItem
+                    {
+                        mesh = chunks.GetMesh(c, TerrainChunks.LodFor(d, detailDistance)), material = mat, world = world, distance = d,
+                        shadowed = shadow.enabled && shadow.Covers(box.center, box.extents.Length()),
+                    });
                 else q.culledByFrustum++;
             }
             else q.culledByDistance++;
 
             if (!terrain.drawTreesAndFoliage || !c.hasTrees) continue;
+            if (shadow.enabled && shadow.Covers(c.treeBounds.center, c.treeBounds.extents.Length())) CollectTreeShadows(c, protos, shadow, q);
             float td = DistanceTo(c.treeBounds, eye);
             if (td > treeFar || !frustum.Intersects(c.treeBounds)) continue;
             bool allFar = td > nearDist;
@@ -137,7 +166,7 @@ public static class RenderCollector
                 if (allFar && allIn)
                 {
                     if (farMesh is null) continue;
-                    q.Batch(farMesh, pm, true).AddRange(g.matrices);
+                    q.Batch(farMesh, pm, true, proto.farMeshIsCard).AddRange(g.matrices);
                     q.treesFar += g.matrices.Count;
                     continue;
                 }
@@ -153,10 +182,29 @@ public static class RenderCollector
                     }
                     else if (farMesh is not null)
                     {
-                        (fb ??= q.Batch(farMesh, pm, true)).Add(g.matrices[i]);
+                        (fb ??= q.Batch(farMesh, pm, true, proto.farMeshIsCard)).Add(g.matrices[i]);
                         q.treesFar++;
                     }
                 }
+            }
+        }
+    }
+
+    /// <summary>The trees of a chunk that throw their shadow into the square, in their near form (their real outline).</summary>
+    private static void CollectTreeShadows(TerrainChunks.Chunk c, TreePrototype[] protos, ShadowPlan shadow, RenderQueue q)
+    {
+        foreach (var g in c.trees)
+        {
+            var proto = protos[g.prototype];
+            var mesh = proto.mesh ?? proto.farMesh;
+            if (mesh is null) continue;
+            // A tree reaches as far as its crown, and its top's shadow falls further along the sun.
+            float reach = proto.crownRadius + proto.height;
+            InstanceBatch? b = null;
+            for (int i = 0; i < g.positions.Count; i++)
+            {
+                if (!shadow.Covers(g.positions[i], reach)) continue;
+                (b ??= q.ShadowBatch(mesh, proto.material ?? DefaultMaterial)).Add(g.matrices[i]);
             }
         }
     }

@@ -17,6 +17,8 @@ public sealed class RenderQueue
     /// <summary>Texts with a sorting order above 0, drawn over the finished scene, in order.</summary>
     public readonly List<TextMesh> overlayTexts = new();
     private readonly List<InstanceBatch> pool = new();
+    /// <summary>The sun's shadow this frame: what casts, and over which square.</summary>
+    public readonly ShadowPlan shadow = new();
 
     // What culling did, for tests and the benchmark.
     public int culledByDistance, culledByFrustum, culledByMask;
@@ -28,17 +30,45 @@ public sealed class RenderQueue
         opaque.Clear(); transparent.Clear(); texts.Clear(); overlayTexts.Clear();
         foreach (var b in batches) { b.count = 0; pool.Add(b); }
         batches.Clear();
+        foreach (var b in shadow.treeBatches) { b.count = 0; pool.Add(b); }
+        shadow.Clear();
         culledByDistance = culledByFrustum = culledByMask = 0;
         treesNear = treesFar = 0;
     }
 
-    public InstanceBatch Batch(Mesh mesh, Material material, bool far)
+    private float[] sortKeys = new float[64];
+
+    /// <summary>
+    /// Sorts draws by distance through a reused key buffer: the list's own sort with a comparison makes a new
+    /// comparer object on every call, and this runs every frame.
+    /// </summary>
+    public void SortByDistance(List<DrawItem> items, bool nearFirst)
+    {
+        if (items.Count < 2) return;
+        if (sortKeys.Length < items.Count) sortKeys = new float[Math.Max(items.Count, sortKeys.Length * 2)];
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        var keys = sortKeys.AsSpan(0, span.Length);
+        for (int i = 0; i < span.Length; i++) keys[i] = nearFirst ? span[i].distance : -span[i].distance;
+        keys.Sort(span);
+    }
+
+    public InstanceBatch Batch(Mesh mesh, Material material, bool far, bool card = false)
+    {
+        var b = Batch(batches, mesh, material, far);
+        b.card = card;
+        return b;
+    }
+
+    /// <summary>The batch of terrain trees of one mesh that the sun's shadow map draws.</summary>
+    public InstanceBatch ShadowBatch(Mesh mesh, Material material) => Batch(shadow.treeBatches, mesh, material, false);
+
+    private InstanceBatch Batch(List<InstanceBatch> batches, Mesh mesh, Material material, bool far)
     {
         foreach (var b in batches) if (b.mesh == mesh && b.material == material) return b;
         InstanceBatch nb;
         if (pool.Count > 0) { nb = pool[^1]; pool.RemoveAt(pool.Count - 1); }
         else nb = new InstanceBatch();
-        nb.mesh = mesh; nb.material = material; nb.far = far; nb.count = 0;
+        nb.mesh = mesh; nb.material = material; nb.far = far; nb.card = false; nb.count = 0;
         batches.Add(nb);
         return nb;
     }
@@ -63,5 +93,25 @@ public sealed class RenderQueue
         }
     }
 
-    public int DrawCalls => opaque.Count + transparent.Count + batches.Count(b => b.count > 0);
+    public int DrawCalls
+    {
+        get
+        {
+            int n = opaque.Count + transparent.Count;
+            foreach (var b in batches) if (b.count > 0) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Triangles the sun's shadow map draws.</summary>
+    public long ShadowTriangles
+    {
+        get
+        {
+            long t = 0;
+            foreach (var d in shadow.casters) t += d.mesh.TriangleSpan.Length / 3;
+            foreach (var b in shadow.treeBatches) t += (long)b.count * (b.mesh.TriangleSpan.Length / 3);
+            return t;
+        }
+    }
 }

@@ -24,7 +24,9 @@ public static class RenderSettings
         {
             var s = Data.sun;
             if (s is not null && s.isActiveAndEnabled) return s;
-            foreach (var l in Light.all) if (l.type == LightType.Directional && l.isActiveAndEnabled) return l;
+            // By index: the frame asks every time, and an interface enumerator would be garbage each frame.
+            var all = Light.all;
+            for (int i = 0; i < all.Count; i++) if (all[i].type == LightType.Directional && all[i].isActiveAndEnabled) return all[i];
             return null;
         }
     }
@@ -33,8 +35,11 @@ public static class RenderSettings
     /// The distance beyond which fog hides everything (1% visibility), or infinity without fog.
     /// The renderer culls there: what cannot be seen is not worth drawing.
     /// </summary>
-    public static float FogCutoffDistance(float fogDensity, bool fogOn) =>
-        fogOn && fogDensity > 0f ? MathF.Sqrt(-MathF.Log(0.01f)) / fogDensity : float.PositiveInfinity;
+    public static float FogCutoffDistance(float fogDensity, bool fogOn) => FogCutoffDistance(fogDensity, fogOn, 0.01f);
+
+    /// <summary>The distance at which fog leaves only <paramref name="visibility"/> (0..1) of a thing's own colour.</summary>
+    public static float FogCutoffDistance(float fogDensity, bool fogOn, float visibility) =>
+        fogOn && fogDensity > 0f ? MathF.Sqrt(-MathF.Log(Math.Clamp(visibility, 1e-6f, 0.999f))) / fogDensity : float.PositiveInfinity;
 }
 
 /// <summary>Storage of <see cref="RenderSettings"/> for one engine.</summary>

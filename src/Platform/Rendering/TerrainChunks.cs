@@ -151,7 +151,7 @@ public sealed class TerrainChunks
                 n[k] = Vector3.Normalize(new Vector3(-dx, 1f, -dz));
                 col[k] = map is null ? Color.white : map[z, x];
             }
-        var tris = new List<int>((nx - 1) * (nz - 1) * 6 + rim * 12);
+        var tris = new List<int>((nx - 1) * (nz - 1) * 6 + rim * 6);
         for (int j = 0; j + 1 < nz; j++)
             for (int i = 0; i + 1 < nx; i++)
             {
@@ -159,7 +159,9 @@ public sealed class TerrainChunks
                 tris.Add(a); tris.Add(d); tris.Add(b);
                 tris.Add(b); tris.Add(d); tris.Add(e);
             }
-        // The skirt: the rim vertices again, lowered, joined to the rim by quads drawn from both sides.
+        // The skirt: the rim vertices again, lowered, joined to the rim by quads facing out of the chunk. Neighbours
+        // differing in detail leave a step along their edge, and a step is only ever seen from its lower side, where
+        // the higher chunk's skirt faces: the inward faces were never seen, only paid for.
         var ring = new List<int>(rim);
         for (int i = 0; i < nx; i++) ring.Add(i);
         for (int j = 1; j < nz; j++) ring.Add(j * nx + nx - 1);
@@ -176,7 +178,6 @@ public sealed class TerrainChunks
         {
             int a = ring[r], b = ring[(r + 1) % ring.Count], la = grid + r, lb = grid + (r + 1) % ring.Count;
             tris.Add(a); tris.Add(b); tris.Add(la); tris.Add(b); tris.Add(lb); tris.Add(la);
-            tris.Add(a); tris.Add(la); tris.Add(b); tris.Add(b); tris.Add(la); tris.Add(lb);
         }
         var mesh = new Mesh { name = $"{data.name} chunk {c.x0},{c.z0} /{stride}" };
         mesh.SetData(v, tris.ToArray(), n, null, col);

@@ -8,6 +8,12 @@ public sealed class TreePrototype
     public Material? material;
     /// <summary>A cheap stand-in drawn far away (a few triangles); null draws nothing beyond the near range.</summary>
     public Mesh? farMesh;
+    /// <summary>
+    /// The far mesh is a card for the renderer to turn towards the camera: x across the view, y up, z towards the eye,
+    /// its normals given the same way (see <see cref="MeshBuilder.TreeCard"/>). A card costs a third of the vertices of
+    /// a solid far form and looks the same from every side.
+    /// </summary>
+    public bool farMeshIsCard;
     /// <summary>A template to clone where a tree becomes a real object (a felled tree, a marker).</summary>
     public SceneObject? prefab;
     /// <summary>Trunk radius and height at scale 1, for colliders and markers.</summary>

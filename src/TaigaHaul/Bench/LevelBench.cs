@@ -31,7 +31,7 @@ public sealed class LevelBench : IBenchmark
             output.WriteLine($"load_game_frames: {frames}");
             output.WriteLine($"build_ms: {allAtOnce:F0}");
             output.WriteLine($"save_ms: {SaveMs(dir):F2}");
-            output.WriteLine($"fps: {Fps(options, dir)}");
+            output.WriteLine($"fps: {Fps(options, dir, output)}");
         }
         finally
         {
@@ -80,7 +80,7 @@ public sealed class LevelBench : IBenchmark
         return ms;
     }
 
-    private static string Fps(LaunchOptions options, string dir)
+    private static string Fps(LaunchOptions options, string dir, TextWriter output)
     {
         if (!WindowFactory.TryOpen(options.Width, options.Height, "Taiga Haul level bench", out var window, out string why))
             return $"n/a ({why})";
@@ -89,10 +89,9 @@ public sealed class LevelBench : IBenchmark
             using var engine = StartEngine(dir, window);
             engine.Scenes.LoadNow(GameScene.Name);
             for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
-            const int frames = 150;
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
-            double fps = frames / sw.Elapsed.TotalSeconds;
+            var profile = FrameProfile.Measure(engine, (RaylibWindow)window!, 150);
+            profile.Write(output);
+            double fps = profile.Fps;
             if (options.ScreenshotPath is not null)
             {
                 window!.RequestScreenshot(options.ScreenshotPath);

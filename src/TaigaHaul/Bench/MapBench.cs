@@ -43,16 +43,9 @@ public sealed class MapBench : IBenchmark
             GameBoot.Register(engine);
             engine.Scenes.LoadNow(GameScene.Name);
             for (int i = 0; i < 20; i++) engine.Tick(1f / 60f);
-            const int frames = 150;
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) engine.Tick(1f / 60f);
-            double fps = frames / sw.Elapsed.TotalSeconds;
-            var stats = ((RaylibWindow)window).Renderer.Last;
-            output.WriteLine($"tris_drawn: {stats.triangles}");
-            output.WriteLine($"draw_calls: {stats.drawCalls}");
-            output.WriteLine($"trees_near: {stats.treesNear}");
-            output.WriteLine($"trees_far: {stats.treesFar}");
-            output.WriteLine($"fps: {fps:F1}");
+            var profile = FrameProfile.Measure(engine, (RaylibWindow)window, 150);
+            profile.Write(output);
+            output.WriteLine($"fps: {profile.Fps:F1}");
             if (options.ScreenshotPath is not null) Screenshots(engine, window, options.ScreenshotPath, output);
         }
         finally
@@ -97,8 +90,9 @@ public sealed class MapBench : IBenchmark
             GameScene.ChaseView(cam.transform, point.position, point.forward);
             Shoot(engine, window, $"{stem}_{suffix}.png", output);
         }
-        // From above: no haze, the whole map in view, every tree drawn in its far form.
+        // From above: no haze, the whole map in view (the player's view distance is for looking along the ground), every tree drawn in its far form.
         RenderSettings.fog = false;
+        RenderOptions.viewDistance = 3000f;
         var terrain = info.terrain.GetComponent<Terrain>()!;
         terrain.treeDistance = 3000f;
         cam.farClipPlane = 2500f;

@@ -59,6 +59,7 @@ public class CullingTests
         var cam = RenderFixture.Camera();
         RenderSettings.fog = true;
         RenderSettings.fogDensity = 0.01f;   // everything is fogged out past about 215 m
+        RenderOptions.detailLevel = 2;       // high detail draws until only 1% is left; lower levels stop earlier
         var fogged = RenderFixture.Box(new Vector3(0, 0, 400f));
         var seen = RenderFixture.Box(new Vector3(0, 0, 150f));
         var off = RenderFixture.Box(new Vector3(0, 0, 10f));

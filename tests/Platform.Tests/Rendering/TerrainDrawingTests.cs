@@ -129,4 +129,33 @@ public class TerrainDrawingTests
         chunks.Refresh(Vector3.Zero);
         Assert.Contains(chunks.GetMesh(chunks.chunks[0], 0).VertexSpan.ToArray(), p => p == new Vector3(32f, 5f, 32f));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_skirt_under_a_chunk_edge_faces_out_of_the_chunk(int lod)
+    {
+        using var engine = new Engine();
+        var data = new TerrainData(65, new Vector3(128f, 10f, 128f));
+        var chunks = new TerrainChunks(data);
+        chunks.Refresh(Vector3.Zero);
+        var chunk = chunks.chunks[0];
+        var mesh = chunks.GetMesh(chunk, lod);
+        var v = mesh.VertexSpan;
+        var t = mesh.TriangleSpan;
+        var middle = chunk.localBounds.center;
+        int skirt = 0;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = v[t[i]], b = v[t[i + 1]], c = v[t[i + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            if (MathF.Abs(n.Y) > 1e-4f * n.Length()) continue;   // ground, not skirt
+            skirt++;
+            var outward = (a + b + c) / 3f - middle;
+            outward.Y = 0f;
+            Assert.True(Vector3.Dot(n, outward) > 0f, $"skirt triangle {i / 3} at {(a + b + c) / 3f} faces into the chunk");
+        }
+        int rimSegments = 4 * (32 >> lod);
+        Assert.True(skirt == 2 * rimSegments, $"one quad (two triangles) per rim segment: {skirt} skirt triangles for {rimSegments} segments");
+    }
 }

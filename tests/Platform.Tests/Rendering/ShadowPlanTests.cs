@@ -1,0 +1,128 @@
+using System.Numerics;
+using Platform;
+
+namespace Platform.Tests.Rendering;
+
+/// <summary>The sun's shadow as the collector plans it for the renderer: when there is one, how big, and what casts.</summary>
+public class ShadowPlanTests
+{
+    private static Light Sun(float elevationDegrees = 50f, float intensity = 1f)
+    {
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.intensity = intensity;
+        sun.transform.rotation = Mathf.Euler(elevationDegrees, 30f, 0f);
+        return sun;
+    }
+
+    [Theory]
+    [InlineData(0, 512)]
+    [InlineData(1, 1024)]
+    [InlineData(2, 2048)]
+    public void With_shadows_on_and_the_sun_up_the_map_size_follows_the_detail_level(int level, int size)
+    {
+        using var engine = new Engine();
+        RenderSettings.fog = false;
+        RenderOptions.shadows = true;
+        RenderOptions.detailLevel = level;
+        Sun();
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera());
+        Assert.True(q.shadow.enabled, "the sun is up and shadows are on");
+        Assert.Equal(size, q.shadow.mapSize);
+        Assert.Equal(RenderDetail.ShadowRadius(level), q.shadow.radius);
+    }
+
+    [Theory]
+    [InlineData(false, 50f, 1f, true)]     // the player turned shadows off
+    [InlineData(true, -20f, 1f, true)]     // the sun is below the horizon
+    [InlineData(true, 50f, 0f, true)]      // the sun is out (night)
+    [InlineData(true, 50f, 1f, false)]     // no sun at all
+    public void No_shadow_is_planned_when_it_is_off_or_there_is_no_sun_to_cast_it(bool shadowsOn, float elevation, float intensity, bool withSun)
+    {
+        using var engine = new Engine();
+        RenderSettings.fog = false;
+        RenderOptions.shadows = shadowsOn;
+        if (withSun) Sun(elevation, intensity);
+        RenderFixture.Box(new Vector3(0f, 0f, 10f));
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera());
+        Assert.False(q.shadow.enabled, "no shadow map this frame");
+        Assert.Empty(q.shadow.casters);
+        Assert.DoesNotContain(q.opaque, d => d.shadowed);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f, true, true)]       // in view, close: casts and receives
+    [InlineData(0f, -15f, true, false)]     // behind the camera: still casts into the view, not drawn
+    [InlineData(0f, 400f, false, true)]     // far ahead: drawn without the shadow lookup, casts nothing
+    [InlineData(300f, 10f, false, false)]   // far to the side, out of view and out of the square
+    public void Casters_are_what_lies_in_the_square_whether_or_not_the_camera_sees_it(float x, float z, bool casts, bool drawn)
+    {
+        using var engine = new Engine();
+        RenderSettings.fog = false;
+        RenderOptions.shadows = true;
+        Sun();
+        var box = RenderFixture.Box(new Vector3(x, 0f, z));
+        var mesh = RenderFixture.MeshOf(box);
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(0f, 3f, 0f)));
+        Assert.True(casts == q.shadow.casters.Any(c => c.mesh == mesh), $"the box at ({x}, {z}) should {(casts ? "" : "not ")}cast");
+        Assert.Equal(drawn, q.Contains(mesh));
+        if (drawn) Assert.True(casts == q.opaque.Single(d => d.mesh == mesh).shadowed, "what casts in view also receives the shadow");
+    }
+
+    [Fact]
+    public void See_through_glowing_and_marked_meshes_cast_no_shadow()
+    {
+        using var engine = new Engine();
+        RenderSettings.fog = false;
+        RenderOptions.shadows = true;
+        Sun();
+        var glass = RenderFixture.Box(new Vector3(-2f, 0f, 10f));
+        glass.sharedMaterial = new Material(Color.white) { transparent = true };
+        var lamp = RenderFixture.Box(new Vector3(0f, 0f, 10f));
+        lamp.sharedMaterial = new Material(Color.white) { unlit = true };
+        var marker = RenderFixture.Box(new Vector3(2f, 0f, 10f));
+        marker.castShadows = false;
+        var solid = RenderFixture.Box(new Vector3(4f, 0f, 10f));
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera());
+        Assert.Equal(new[] { RenderFixture.MeshOf(solid) }, q.shadow.casters.Select(c => c.mesh));
+    }
+
+    [Fact]
+    public void Terrain_trees_near_the_view_cast_in_their_near_form_far_ones_do_not()
+    {
+        using var engine = new Engine();
+        RenderSettings.fog = false;
+        RenderOptions.shadows = true;
+        Sun();
+        var near = new MeshBuilder();
+        near.Tube(Vector3.Zero, new Vector3(0f, 10f, 0f), 1f, 0f, 3, _ => Color.white);
+        var proto = new TreePrototype { mesh = near.ToMesh("near"), farMesh = MeshBuilder.TreeCard(2f, 10f, 2f, Color.white), farMeshIsCard = true, height = 10f, crownRadius = 2f };
+        var data = new TerrainData(129, new Vector3(512f, 20f, 512f)) { treePrototypes = new[] { proto } };
+        TreeInstance At(float z) => new() { position = new Vector3(0.5f, 0f, z / 512f), widthScale = 1f, heightScale = 1f, color = Color.white };
+        data.SetTreeInstances(new[] { At(20f), At(5f), At(400f) });   // ahead, behind the camera, far ahead
+        var t = new SceneObject("Terrain").AddComponent<Terrain>();
+        t.terrainData = data;
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(256f, 5f, 10f)));
+        Assert.Equal(2, q.shadow.treeBatches.Where(b => b.mesh == proto.mesh).Sum(b => b.count));
+        Assert.DoesNotContain(q.shadow.treeBatches, b => b.mesh == proto.farMesh);
+        Assert.Contains(q.batches, b => b.card && b.count == 1);
+    }
+
+    [Fact]
+    public void The_square_moves_in_whole_texels_so_shadows_do_not_crawl()
+    {
+        var plan = new ShadowPlan();
+        var sun = Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.3f));
+        plan.Place(new Vector3(10f, 2f, 10f), Vector3.UnitZ, sun, 1024, 60f);
+        var first = plan.center;
+        float texel = plan.TexelSize;
+        for (int i = 1; i <= 20; i++)
+        {
+            plan.Place(new Vector3(10f + i * 0.013f, 2f, 10f), Vector3.UnitZ, sun, 1024, 60f);
+            var moved = plan.center - first;
+            float across = Vector3.Dot(moved, plan.right) / texel, upward = Vector3.Dot(moved, plan.up) / texel;
+            Assert.True(MathF.Abs(across - MathF.Round(across)) < 1e-2f && MathF.Abs(upward - MathF.Round(upward)) < 1e-2f,
+                $"after {i * 0.013f:F3} m the square moved {across:F3} × {upward:F3} texels, not a whole number");
+        }
+    }
+}
