@@ -25,24 +25,37 @@ public class DashboardPointerControls : Behaviour
 
     [NonSerialized] private bool pointerMode, axesDriving;
     [NonSerialized] private float travel;
+    [NonSerialized] private int framesSeen;
+    /// <summary>Frames after the controls come up in which the pointer's travel is not counted.</summary>
+    public const int SettleFrames = 30;
     [NonSerialized] private LastPointer last;
 
-    private struct LastPointer { public System.Numerics.Vector2 at; public bool set; }
+    private struct LastPointer { public System.Numerics.Vector2 at; public int width, height; public bool set; }
 
     /// <summary>Whether the player is driving with the pointer, as last seen.</summary>
     public bool usingPointer => pointerMode;
 
-    public override void OnEnable() => Apply();
+    public override void OnEnable()
+    {
+        framesSeen = 0;
+        Apply();
+    }
 
     public override void Update()
     {
         var at = Input.mousePosition;
-        if (last.set)
+        int w = Screen.width, h = Screen.height;
+        // Only a hand moving the pointer over the game counts: not a pointer outside the window, and not the
+        // pointer seeming to move because the window itself was resized under it (which the first frames do).
+        bool over = at.X >= 0f && at.Y >= 0f && at.X <= w && at.Y <= h;
+        // Nor the first frames, while the window settles where it opens and the pointer is first reported.
+        bool settled = ++framesSeen > SettleFrames;
+        if (last.set && over && settled && last.width == w && last.height == h)
         {
             float step = System.Numerics.Vector2.Distance(at, last.at);
             if (step < jumpIgnored) travel += step;
         }
-        last = new LastPointer { at = at, set = true };
+        last = over ? new LastPointer { at = at, width = w, height = h, set = true } : default;
         if (Input.GetMouseButtonDown(0) || Input.touchCount > 0 || travel >= travelToShow || ControlHeld()) pointerMode = true;
         if (KeysDrive() && !PointerHolds())
         {

@@ -101,16 +101,22 @@ public class OnScreenControlTests
     [InlineData(10, 12f, false, KeyCode.LeftArrow, false, false)]
     [InlineData(1, 900f, false, KeyCode.None, false, false)]   // the window placing the pointer is no hand on the mouse
     [InlineData(0, 0f, false, KeyCode.W, true, true)]          // the setting keeps them up
-    public void Pointer_controls_show_while_the_mouse_drives(int moves, float step, bool holdMouse, KeyCode key, bool always, bool shown)
+    [InlineData(10, 12f, false, KeyCode.None, false, false, true)]            // the pointer seeming to move as the window opens
+    [InlineData(10, 12f, false, KeyCode.None, false, false, false, -2000f)]   // a pointer outside the window
+    public void Pointer_controls_show_while_the_mouse_drives(int moves, float step, bool holdMouse, KeyCode key, bool always, bool shown,
+        bool whileTheWindowSettles = false, float offWindow = 0f)
     {
         var input = new ScriptedInput();
         using var engine = new Engine(new EngineOptions { Input = input });
         var (drv, _) = FakeRig.Truck(engine);
         var dash = DashboardPanel.Build(Canvas.Create().transform, drv);
         dash.GetComponent<DashboardPointerControls>()!.alwaysShow = always;
-        var at = new Vector2(400f, 300f);
+        var at = new Vector2(400f + offWindow, 300f);
         input.MoveMouse(at);
         engine.Tick(0.02f);
+        // A hand on the mouse comes after the level has opened; the window's own first frames prove nothing.
+        if (!whileTheWindowSettles)
+            for (int i = 0; i < DashboardPointerControls.SettleFrames; i++) engine.Tick(0.02f);
         for (int i = 0; i < moves; i++)
         {
             at += new Vector2(step, 0f);
