@@ -17,9 +17,12 @@ public static class CranePile
     public const float LogRadius = 0.2f;
     public const float LogLength = 4.2f;
     /// <summary>How far out to the truck's right the pile lies, from the crane's column.</summary>
-    public const float Offset = 3.8f;
+    public const float Offset = 3.5f;
     /// <summary>Height of the skids' tops over the ground.</summary>
     public const float SkidHeight = 0.32f;
+    /// <summary>From one pile log's centre to the next.</summary>
+    public const float LogPitch = 1.2f;
+    public const float SkidLength = LogPitch * (PileLogs - 1) + 0.9f;
     /// <summary>The stakes stand lower than a haul's: the grapple has to reach over them.</summary>
     public const float StakeHeight = 0.9f;
 
@@ -52,16 +55,16 @@ public static class CranePile
         foreach (float along in new[] { -LogLength * 0.32f, LogLength * 0.32f })
         {
             var skid = VehicleParts.Mesh(pile.transform, "PileSkid", new Vector3(0f, SkidHeight * 0.5f - 0.1f, along),
-                VehicleParts.Kit().Box(Vector3.Zero, new Vector3(2.6f, SkidHeight + 0.2f, 0.22f), VehicleParts.Wood));
-            skid.AddComponent<BoxCollider>().size = new Vector3(2.6f, SkidHeight + 0.2f, 0.22f);
+                VehicleParts.Kit().Box(Vector3.Zero, new Vector3(SkidLength, SkidHeight + 0.2f, 0.22f), VehicleParts.Wood));
+            skid.AddComponent<BoxCollider>().size = new Vector3(SkidLength, SkidHeight + 0.2f, 0.22f);
         }
         var loading = car.sceneObject.AddComponent<CraneLoading>();
         loading.area = area;
         loading.required = PileLogs;
         for (int i = 0; i < PileLogs; i++)
         {
-            // Side by side across the skids, a hand's breadth apart so the jaws fit between them.
-            var local = new Vector3((i - (PileLogs - 1) * 0.5f) * (LogRadius * 2f + 0.55f), SkidHeight + LogRadius + 0.01f, 0f);
+            // Side by side across the skids, far enough apart that the open jaws close round one log only.
+            var local = new Vector3((i - (PileLogs - 1) * 0.5f) * LogPitch, SkidHeight + LogRadius + 0.01f, 0f);
             MakeLog(pile.transform.TransformPoint(local), pile.transform.rotation, i);
         }
         return true;

@@ -15,7 +15,7 @@ public static class GrappleCraneBuilder
 {
     // Joint limits, in degrees of local Euler x.
     public const float BoomMin = -78f, BoomMax = 35f;
-    public const float FoldMin = -40f, FoldMax = 80f;
+    public const float FoldMin = -40f, FoldMax = 88f;
     /// <summary>The second boom's fixed bend down from its joint, in degrees.</summary>
     public const float ElbowBend = 50f;
     /// <summary>The jaws open this far; at 0 their tips meet under whatever they hold.</summary>

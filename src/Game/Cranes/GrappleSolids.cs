@@ -59,7 +59,12 @@ public sealed class GrappleSolids : Behaviour
     /// <summary>Mass of each part's body: enough to carry a log on its tips without sagging a step's worth.</summary>
     public const float PartMass = 400f;
     /// <summary>A part further than this from its body (the truck was put somewhere else) takes its body along at once.</summary>
-    public const float SnapDistance = 1.5f;
+    public const float SnapDistance = 4f;
+    /// <summary>
+    /// The fastest a body chases its part, in m/s and rad/s: a jaw held back by the ground or a log catches up
+    /// at the speed of a swinging crane, not in one step that would hurl what lies in its way.
+    /// </summary>
+    public const float MaxSpeed = 4f, MaxSpin = 5f;
     private static PhysicMaterial? grip;
 
     /// <summary>Steel on bark, dry: the jaws hold a log along its length by friction.</summary>
@@ -111,13 +116,15 @@ public sealed class GrappleSolids : Behaviour
             }
             var com = body.worldCenterOfMass;
             var target = part.TransformPoint(body.centerOfMass);
-            body.velocity = (target - com) / dt;
+            var v = (target - com) / dt;
+            if (v.Length() > MaxSpeed) v = Vector3.Normalize(v) * MaxSpeed;
+            body.velocity = v;
             var dq = Quaternion.Normalize(part.rotation * Quaternion.Inverse(body.rotation));
             if (dq.W < 0f) dq = -dq;
             float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
             var axis = new Vector3(dq.X, dq.Y, dq.Z);
             float len = axis.Length();
-            body.angularVelocity = len > 1e-7f ? axis / len * (angle / dt) : Vector3.Zero;
+            body.angularVelocity = len > 1e-7f ? axis / len * MathF.Min(angle / dt, MaxSpin) : Vector3.Zero;
         }
     }
 }

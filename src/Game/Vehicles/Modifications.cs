@@ -5,8 +5,8 @@ using TaigaHaul.Session;
 namespace TaigaHaul.Vehicles;
 
 /// <summary>
-/// Applies the bought upgrade levels to the vehicle's controller once, when the vehicle first takes part in a
-/// level: each engine or brake level adds a twentieth of the truck's own torque, and the steering levels set the
+/// Applies the bought upgrade levels to the vehicle's controller once, when the vehicle is made for a level
+/// (what a test or a tool sets on the controller afterwards stands): each engine or brake level adds a twentieth of the truck's own torque, and the steering levels set the
 /// steering helper's strength (a tenth per level). The crane trucks put the steering levels into their crane's
 /// speed instead (see the two variants).
 /// </summary>
@@ -32,7 +32,7 @@ public class Modifications : Behaviour
     /// <summary>What one more brake level adds to this truck.</summary>
     public float BrakeStep => baseBrake * TorqueShare;
 
-    public override void Start()
+    public override void Awake()
     {
         drv = GetComponent<VehicleController>();
         // A level started straight from the command line wakes its vehicles before its own progress object.

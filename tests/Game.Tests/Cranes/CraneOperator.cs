@@ -33,6 +33,9 @@ internal sealed class CraneOperator
 
     public Transform Grapple => unit3;
 
+    /// <summary>The height of the boom's pivot, which the grapple is lifted to for carrying.</summary>
+    public float LiftHeight => crane.TransformPoint(column.localPosition + unit1.localPosition).Y - 0.05f;
+
     /// <summary>Where the grapple's pivot must be for the jaws to close round a log lying at <paramref name="log"/>.</summary>
     public static Vector3 GripPoint(Vector3 log) => log + Vector3.UnitY * 0.82f;
 
@@ -137,15 +140,20 @@ internal sealed class CraneOperator
         var at = log.position;
         var axis = log.transform.forward;
         Jaws(close: false);
-        if (!MoveTo(GripPoint(at) + Vector3.UnitY * 1.4f, axis)) return $"the grapple did not get over the log at {at}";
+        if (!MoveTo(GripPoint(at) + Vector3.UnitY * 1.4f, axis)) return $"the grapple did not get over the log at {at}: it is at {unit3.position}, the joints at column {column.localEulerAngles.Y:F1}, boom {Signed(unit1.localEulerAngles.X):F1}, fold {Signed(unit2.localEulerAngles.X):F1} for {Solve(GripPoint(at) + Vector3.UnitY * 1.4f)}";
         if (!MoveTo(GripPoint(at), axis, tolerance: 0.1f)) return $"the grapple did not get down to the log at {at}; it is at {unit3.position}";
         T("down");
         Jaws(close: true);
         T("closed");
-        if (!MoveTo(GripPoint(at) + Vector3.UnitY * 2.3f, axis)) return $"the grapple did not lift; it is at {unit3.position}";
+        // Up to the boom's pivot height: the log hanging under the jaws then clears the stakes.
+        var lift = GripPoint(at);
+        lift.Y = MathF.Max(lift.Y + 1.2f, LiftHeight);
+        if (!MoveTo(lift, axis)) return $"the grapple did not lift; it is at {unit3.position}";
         if (log.position.Y < at.Y + 1.2f) return $"the log was not lifted: it lies at {log.position}, it lay at {at}";
         T("lifted");
-        if (!MoveTo(GripPoint(drop) + Vector3.UnitY * 1.5f, dropAxis)) return $"the grapple did not swing over the bed; it is at {unit3.position}";
+        var over = GripPoint(drop);
+        over.Y = MathF.Max(over.Y + 0.9f, LiftHeight);
+        if (!MoveTo(over, dropAxis)) return $"the grapple did not swing over the bed; it is at {unit3.position}";
         T("over bed");
         if (!MoveTo(GripPoint(drop) + Vector3.UnitY * 0.1f, dropAxis, tolerance: 0.15f)) return "the grapple did not get down to the bed";
         T("lowered");

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Game.Tests.PlayThrough;
+using Platform.Simulation;
+using TaigaHaul.Cranes;
+using TaigaHaul.Missions;
+using TaigaHaul.Progress;
+using TaigaHaul.World;
+
+namespace Game.Tests.Cranes;
+
+/// <summary>
+/// Log deliveries on the real "Game" scene. With the logging truck the logs wait in a pile beside the start: the
+/// crane is worked from the keyboard to load them, the finish does not take the truck before they are on board,
+/// and the loaded truck driven there wins. A truck without a crane starts with its load on board.
+/// </summary>
+[Collection("Session")]
+public class LogDeliveryMissionTests
+{
+    /// <summary>Career mission 2 (a log delivery on a truck of the player's choice), driven with the truck of <paramref name="type"/>.</summary>
+    private static LevelRun With(CarType type)
+    {
+        var run = new LevelRun(1, 2);
+        foreach (var car in PlayerData.instance!.playerCars) car.current = false;
+        var chosen = PlayerData.instance.GetCarOfType(type)!;
+        chosen.bought = true;
+        chosen.current = true;
+        run.Load("Game");
+        run.Tick(3);
+        Assert.Equal(ItemType.LogDelivery, run.Tasks.currentTask!.actionRequired);
+        Assert.Equal(type, run.Gm.playerCar!.type);
+        return run;
+    }
+
+    private static List<Rigidbody> PileLogs() =>
+        SceneObject.FindObjectsOfType<LoggingTruckLog>().Select(l => l.GetComponent<Rigidbody>()!).ToList();
+
+    [Fact]
+    public void The_logging_truck_loads_its_pile_with_the_crane_keys_drives_it_to_the_sawmill_and_wins()
+    {
+        using var run = With(CarType.TRACK7);
+        Assert.False(run.Gm.playerCar!.logs!.activeSelf, "the logging truck starts with its logs already on board");
+        Assert.True(run.Gm.loggingTruckGUI!.activeInHierarchy, "the crane's sticks and buttons are not on screen");
+        var loading = run.Truck.GetComponent<CraneLoading>()!;
+        var area = run.Truck.Find("LoadArea")!;
+        run.Wait(1f);
+        var logs = PileLogs();
+        Assert.Equal(CranePile.PileLogs, logs.Count);
+        var column = run.Truck.Find("Crane/column")!.position;
+        foreach (var log in logs)
+            Assert.True(Vector3.Distance(log.position, column) < 6f, $"a pile log lies at {log.position}, out of the crane's reach from {column}");
+
+        // Driving to the finish empty does not deliver anything.
+        int gold = PlayerData.Gold;
+        var finish = run.Tasks.FiishPrefab.transform.position;
+        var start = (run.Truck.position, run.Truck.rotation);
+        run.Place(finish + Vector3.UnitY * 0.3f, run.Truck.rotation);
+        run.Wait(1f);
+        Assert.False(run.Gm.LevelEnded, "the finish took the truck with its pile left behind");
+        run.Place(start.position, start.rotation);
+        run.Wait(2f);
+
+        var op = new CraneOperator(run.Keys, () => run.Tick(), run.Truck) { Trace = s => Console.WriteLine(s) };
+        var bedCentre = area.localPosition + new Vector3(0f, -0.55f, 0f);
+        var slots = new[] { -0.65f, 0f, 0.65f };
+        // Nearest first: the crane never reaches over a log still lying in the pile.
+        var order = logs.OrderBy(l => Vector3.Distance(l.position, column)).ToList();
+        for (int i = 0; i < order.Count; i++)
+        {
+            var drop = run.Truck.TransformPoint(bedCentre + new Vector3(slots[i], 0f, 0f));
+            var error = op.Carry(order[i], drop, run.Truck.forward);
+            Console.WriteLine($"after {i}: " + string.Join(", ", order.Select(l => run.Truck.InverseTransformPoint(l.position).ToString("F2", null))));
+            Assert.True(error is null, $"log {i}: {error}");
+            run.Wait(1f);
+            Assert.True(loading.OnBoard == i + 1, $"after loading log {i}, {loading.OnBoard} logs lie in the load area; the logs lie at "
+                + string.Join(", ", order.Select(l => run.Truck.InverseTransformPoint(l.position).ToString("F2", null))));
+        }
+        Assert.True(loading.IsLoaded, "the pile is not on board");
+
+        var route = RoadRoute.Between(MapInfo.Current!.data, "DerevnyaYug", "LesopilkaYugoZapad");
+        var driver = new KeyboardDriver(run, route) { cruiseKmh = 30f };
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 240 && Time.timeScale > 0f && !run.Gm.LevelEnded; i++)
+        {
+            driver.Step();
+            closest = MathF.Min(closest, driver.Remaining);
+        }
+        driver.Stop();
+        Assert.True(run.Gm.winMenu!.sceneObject.activeInHierarchy,
+            $"the loaded truck did not win at the sawmill; it came within {closest:F1} m, {loading.OnBoard} logs on board");
+        Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
+    }
+
+    [Theory]
+    [InlineData(CarType.TRACK1, 1, 2)]
+    [InlineData(CarType.TRACK5, 0, 11)]
+    public void A_truck_without_a_crane_starts_its_log_delivery_loaded_and_wins_at_the_finish(CarType type, int mode, int mission)
+    {
+        using var run = mode == 1 ? With(type) : new LevelRun(mode, mission);
+        Assert.Equal(type, run.Gm.playerCar!.type);
+        Assert.True(run.Gm.playerCar.logs!.activeSelf, "the truck starts without its logs");
+        Assert.Null(SceneObject.Find("LogPile"));
+        Assert.Null(run.Truck.GetComponent<CraneLoading>());
+        Assert.False(run.Gm.loggingTruckGUI!.activeInHierarchy, "a truck without a crane shows the crane's controls");
+        run.WinByArriving();
+    }
+}
