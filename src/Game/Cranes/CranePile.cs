@@ -16,8 +16,8 @@ public static class CranePile
     public const int PileLogs = 3;
     public const float LogRadius = 0.2f;
     public const float LogLength = 4.2f;
-    /// <summary>How far out to the truck's right the pile lies, from the crane's column.</summary>
-    public const float Offset = 3.5f;
+    /// <summary>How far out to the truck's right the pile's middle lies from the column, as a share of the crane's reach.</summary>
+    public const float Offset = 0.6f;
     /// <summary>Height of the skids' tops over the ground.</summary>
     public const float SkidHeight = 0.32f;
     /// <summary>From one pile log's centre to the next.</summary>
@@ -48,7 +48,9 @@ public static class CranePile
         Stakes(t, area, box);
 
         var column = t.Find("Crane/column") ?? t;
-        var centre = column.position + t.right * Offset;
+        float reach = t.Find("Crane/column/unit1/unit2") is { } unit2 && unit2.Find("unit3") is { } unit3
+            ? unit2.localPosition.Z + unit3.localPosition.Length() : 5.8f;
+        var centre = column.position + t.right * (reach * Offset);
         var pile = new SceneObject("LogPile");
         float ground = Ground(centre);
         pile.transform.SetPositionAndRotation(new Vector3(centre.X, ground, centre.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw(t.forward)));

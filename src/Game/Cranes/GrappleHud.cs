@@ -31,7 +31,7 @@ public static class GrappleHud
         Stick(panel.transform, LeftStick, new Vector2(20f, 70f), CraneKeys.Slew, CraneKeys.Boom, disc, "< COLUMN >", "BOOM: push lowers");
         Stick(panel.transform, RightStick, new Vector2(300f, 70f), CraneKeys.Arm, CraneKeys.Rope, disc, "< GRAPPLE >", "REACH: push folds in");
         var jaws = Image.Create(JawStick, panel.transform, Well);
-        jaws.rectTransform.Place(Vector2.Zero, new Vector2(120f, 12f), new Vector2(320f, 46f));
+        jaws.rectTransform.Place(Vector2.Zero, new Vector2(120f, 14f), new Vector2(320f, 40f));
         var joy = jaws.sceneObject.AddComponent<Joystick>();
         joy.horizontalAxisName = CraneKeys.Jaws;
         joy.verticalAxisName = "";
@@ -41,10 +41,12 @@ public static class GrappleHud
         grip.rectTransform.sizeDelta = new Vector2(56f, 40f);
         grip.raycastTarget = false;
         joy.handle = grip.rectTransform;
-        Caption(jaws.transform, "< open    JAWS    close >", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 40f));
+        Caption(jaws.transform, "< open", new Vector2(0f, 0.5f), new Vector2(-52f, 0f), new Vector2(90f, 40f));
+        Caption(jaws.transform, "close >", new Vector2(1f, 0.5f), new Vector2(52f, 0f), new Vector2(90f, 40f));
+        Caption(jaws.transform, "JAWS", new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(200f, 28f));
 
         var all = PoseButton(parent, ReleaseAllButton, "RELEASE", ReleaseAllKey, 0);
-        var up = PoseButton(parent, ReleaseUpButton, "PARK", ReleaseUpKey, 1);
+        var up = PoseButton(parent, ReleaseUpButton, "TIP UP", ReleaseUpKey, 1);
         var smooth = PoseButton(parent, SmoothButton, "HOME", SmoothKey, 2);
         foreach (var car in cars)
         {
@@ -87,8 +89,8 @@ public static class GrappleHud
     private static Button PoseButton(Transform parent, string name, string label, KeyCode key, int row)
     {
         var b = Button.Create(name, parent, $"{label}\n[{Boot.DesktopBindings.KeyName(key)}]", Pose, 26);
-        // Up the right-hand side, above the pedals.
-        b.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-120f, 330f + row * 105f), new Vector2(190f, 92f));
+        // A row low on the right, above the pedals and under the column of driving buttons.
+        b.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-120f - row * 205f, 330f), new Vector2(190f, 92f));
         HudStyle.Hotkey(b, key);
         return b;
     }

@@ -23,6 +23,7 @@ public sealed class GrappleSolids : Behaviour
     public Rigidbody? truck;
 
     [NonSerialized] private readonly List<Rigidbody> bodies = new();
+    [NonSerialized] private readonly List<Vector3> lastPart = new();
 
     /// <summary>The bodies, one per part, in the parts' order.</summary>
     public IReadOnlyList<Rigidbody> Bodies => bodies;
@@ -53,13 +54,17 @@ public sealed class GrappleSolids : Behaviour
             foreach (var other in bodies) Free(o, other);
             o.SetActive(isActiveAndEnabled);
             bodies.Add(body);
+            lastPart.Add(part.position);
         }
     }
 
     /// <summary>Mass of each part's body: enough to carry a log on its tips without sagging a step's worth.</summary>
     public const float PartMass = 400f;
-    /// <summary>A part further than this from its body (the truck was put somewhere else) takes its body along at once.</summary>
-    public const float SnapDistance = 4f;
+    /// <summary>
+    /// A part that jumped further than this since the last step (the truck was put somewhere else) takes its body
+    /// along at once; a body that merely lags behind its part (held back by the ground) only chases it.
+    /// </summary>
+    public const float SnapDistance = 2f;
     /// <summary>
     /// The fastest a body chases its part, in m/s and rad/s: a jaw held back by the ground or a log catches up
     /// at the speed of a swinging crane, not in one step that would hurl what lies in its way.
@@ -84,6 +89,7 @@ public sealed class GrappleSolids : Behaviour
             if (!EngineObject.IsAlive(bodies[i])) continue;
             bodies[i].sceneObject.SetActive(true);
             bodies[i].transform.SetPositionAndRotation(parts[i].position, parts[i].rotation);
+            lastPart[i] = parts[i].position;
         }
     }
 
@@ -107,7 +113,9 @@ public sealed class GrappleSolids : Behaviour
         {
             var body = bodies[i];
             var part = parts[i];
-            if (Vector3.Distance(body.position, part.position) > SnapDistance)
+            bool jumped = Vector3.Distance(lastPart[i], part.position) > SnapDistance;
+            lastPart[i] = part.position;
+            if (jumped)
             {
                 body.transform.SetPositionAndRotation(part.position, part.rotation);
                 body.velocity = Vector3.Zero;

@@ -44,6 +44,11 @@ public static class ControlsHelp
             rows.Add(($"{swing} / {Axis("RotationStickVer3")}", "Harvester: swing the boom / lift it"));
             rows.Add(($"{Axis("RotationHandVer3")} / {Axis("RotationHandHor3")}", "Harvester: fold the boom / tilt the head"));
             rows.Add(($"{Axis("LeftJHor")} / {Name(DesktopBindings.Harvest.key)}", "Harvester: open (drop the trunk) / close the claws, fell the tree"));
+            // The logging and timber trucks' grapple cranes answer to the same axes.
+            rows.Add(($"{swing} / {Axis(CraneKeys.Boom)} / {Axis(CraneKeys.Rope)}", "Crane trucks: column / boom down, up / reach out, in"));
+            rows.Add(($"{Axis(CraneKeys.Arm)} / {Axis(CraneKeys.Jaws)} / "
+                + $"{Name(GrappleHud.ReleaseAllKey)} {Name(GrappleHud.ReleaseUpKey)} {Name(GrappleHud.SmoothKey)}",
+                "Crane trucks: turn the grapple / open, close the jaws / release, tip up, home"));
         }
         rows.Add((Name(PausePanel.PauseKey), "Pause and resume; back in the menus"));
         if (engine.fullScreenKey != KeyCode.None) rows.Add((Name(engine.fullScreenKey), "Full screen on and off"));

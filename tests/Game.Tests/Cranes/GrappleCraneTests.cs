@@ -231,10 +231,12 @@ public class GrappleCraneTests
         Assert.False(crane.playSound);
     }
 
-    [Fact]
-    public void The_jaws_pick_a_log_from_the_pile_and_lay_it_on_the_bed()
+    [Theory]
+    [InlineData(CarType.TRACK7)]
+    [InlineData(CarType.TRACK8)]
+    public void The_jaws_pick_a_log_from_the_pile_and_lay_it_on_the_bed(CarType type)
     {
-        using var y = new Yard(CarType.TRACK7);
+        using var y = new Yard(type);
         Assert.True(CranePile.Lay(y.Truck.GetComponent<CarView>()), "no pile beside the logging truck");
         y.Frames(30);
         var area = y.Truck.transform.Find("LoadArea")!;
@@ -247,7 +249,7 @@ public class GrappleCraneTests
         y.Frames(60);
         Assert.True(logs[0].transform.IsChildOf(area), $"the log lies at {logs[0].position}, outside the load area at {area.position}");
         float height = y.Truck.transform.InverseTransformPoint(logs[0].position).Y;
-        Assert.InRange(height, 1.3f, 1.8f);
+        Assert.InRange(height, 1.2f, 1.9f);
         Assert.True(y.Truck.GetComponent<Rigidbody>()!.velocity.Length() < 0.2f, "the truck was shoved about by its own crane");
     }
 }

@@ -59,7 +59,7 @@ public class LogDeliveryMissionTests
         run.Place(start.position, start.rotation);
         run.Wait(2f);
 
-        var op = new CraneOperator(run.Keys, () => run.Tick(), run.Truck) { Trace = s => Console.WriteLine(s) };
+        var op = new CraneOperator(run.Keys, () => run.Tick(), run.Truck) { Trace = s => Console.WriteLine(s + " | all " + string.Join(" ", logs.Select(l => l.position.ToString("F2", null)))) };
         var bedCentre = area.localPosition + new Vector3(0f, -0.55f, 0f);
         var slots = new[] { -0.65f, 0f, 0.65f };
         // Nearest first: the crane never reaches over a log still lying in the pile.
