@@ -9,12 +9,12 @@ using TaigaHaul.World;
 namespace Game.Tests.Cranes;
 
 /// <summary>
-/// Log deliveries on the real "Game" scene. With the logging truck the logs wait in a pile beside the start: the
-/// crane is worked from the keyboard to load them, the finish does not take the truck before they are on board,
-/// and the loaded truck driven there wins. A truck without a crane starts with its load on board.
+/// Log and barrel deliveries on the real "Game" scene. With the logging truck the logs wait in a pile beside the
+/// start: the crane is worked from the keyboard to load them, the finish does not take the truck before they are
+/// on board, and the loaded truck driven there wins. A truck without a crane starts with its load on board.
 /// </summary>
 [Collection("Session")]
-public class LogDeliveryMissionTests
+public class DeliveryMissionTests
 {
     /// <summary>Career mission 2 (a log delivery on a truck of the player's choice), driven with the truck of <paramref name="type"/>.</summary>
     private static LevelRun With(CarType type)
@@ -102,5 +102,70 @@ public class LogDeliveryMissionTests
         Assert.Null(run.Truck.GetComponent<CraneLoading>());
         Assert.False(run.Gm.loggingTruckGUI!.activeInHierarchy, "a truck without a crane shows the crane's controls");
         run.WinByArriving();
+    }
+
+    [Theory]
+    [InlineData(0, 3, "LesopilkaYugoZapad", "DerevnyaYug")]
+    [InlineData(1, 4, "DerevnyaZapad", "ZabroshkiYug")]
+    public void A_barrel_delivery_starts_with_its_barrels_on_board_and_is_won_by_driving_them_to_the_finish(int mode, int mission, string from, string to)
+    {
+        using var run = new LevelRun(mode, mission);
+        Assert.Equal(ItemType.BarrelDelivery, run.Tasks.currentTask!.actionRequired);
+        Assert.True(run.Gm.playerCar!.barrels!.activeSelf, "the truck starts without its barrels");
+        Assert.False(run.Gm.playerCar.logs!.activeSelf, "a barrel delivery shows logs");
+        int gold = PlayerData.Gold;
+        var driver = new KeyboardDriver(run, RoadRoute.Between(MapInfo.Current!.data, from, to)) { cruiseKmh = 40f };
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 300 && Time.timeScale > 0f && !run.Gm.LevelEnded; i++)
+        {
+            driver.Step();
+            closest = MathF.Min(closest, driver.Remaining);
+        }
+        driver.Stop();
+        Assert.True(run.Gm.winMenu!.sceneObject.activeInHierarchy, $"the barrels were not delivered; the truck came within {closest:F1} m");
+        Assert.True(run.Gm.playerCar.barrels.activeSelf, "the barrels are gone from the truck");
+        Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
+    }
+
+    /// <summary>
+    /// The on-screen controls of the crane trucks on the level: a mouse drag on the left stick swings the column,
+    /// RELEASE brings the logging truck's column home and leaves the timber truck's where it is.
+    /// </summary>
+    [Theory]
+    [InlineData(CarType.TRACK7, true, 28f)]    // the logging truck's valve: any push, the one rate of 30°/s
+    [InlineData(CarType.TRACK8, false, 10f)]   // the timber truck's column follows the stick: 40 % of the way out, 40 % of 30°/s
+    public void Dragging_the_stick_swings_the_column_and_RELEASE_brings_it_home_on_the_logging_truck_only(CarType type, bool home, float least)
+    {
+        using var run = type == CarType.TRACK7 ? With(type) : new LevelRun(1, 19);
+        Assert.Equal(type, run.Gm.playerCar!.type);
+        Assert.Equal(ItemType.LogDelivery, run.Tasks.currentTask!.actionRequired);
+        // The level's first cards (the driving tutorial) are closed as a player would.
+        for (int i = 0; i < 6 && SceneObject.FindObjectsOfType<TaigaHaul.Session.TutorialOverlay>().Any(t => t.sceneObject.activeInHierarchy); i++)
+            run.Tap(KeyCode.Return);
+        var column = run.Truck.Find("Crane/column")!;
+        var stick = SceneObject.Find(GrappleHud.LeftStick)!;
+        Assert.True(stick.activeInHierarchy, "the crane's stick is not on screen");
+        var rect = ((RectTransform)stick.transform).screenRect;
+        run.Keys.MoveMouse(rect.center);
+        run.Tick();
+        run.Keys.Press(KeyCode.Mouse0);
+        run.Tick();
+        // A small push to the right.
+        run.Keys.MoveMouse(rect.center + new Vector2(rect.width * 0.2f, 0f));
+        float before = column.localEulerAngles.Y;
+        run.Wait(1f);
+        run.Keys.Release(KeyCode.Mouse0);
+        run.Tick(3);
+        float swung = Mathf.DeltaAngle(before, column.localEulerAngles.Y);
+        Assert.True(MathF.Abs(swung) > least && MathF.Abs(swung) < 31f, $"a second's drag on the stick swung the column {swung:F1}°");
+        var turned = column.localRotation;
+        run.Wait(0.5f);
+        Assert.Equal(turned, column.localRotation);
+
+        run.ClickOn(GrappleHud.ReleaseAllButton);
+        if (home) Assert.Equal(Quaternion.Identity, column.localRotation);
+        else Assert.True(MathF.Abs(Mathf.DeltaAngle(column.localEulerAngles.Y, before + swung)) < 2f, $"the timber truck's release moved its column to {column.localEulerAngles.Y}");
+        var jaws = run.Truck.Find("Crane/column/unit1/unit2/unit3/unit4_top")!;
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(jaws.localEulerAngles.X, 30f)) < 2f, $"after RELEASE the jaw stands at {jaws.localEulerAngles.X}°, not open at 30°");
     }
 }
