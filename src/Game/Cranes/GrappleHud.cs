@@ -38,12 +38,15 @@ public static class GrappleHud
         joy.axesToUse = JoystickAxes.OnlyHorizontal;
         joy.movementRange = 130f;
         var grip = Image.Create("Knob", jaws.transform, Knob);
-        grip.rectTransform.sizeDelta = new Vector2(56f, 40f);
+        grip.rectTransform.sizeDelta = new Vector2(64f, 40f);
         grip.raycastTarget = false;
         joy.handle = grip.rectTransform;
+        var word = Text.Create("Caption", grip.transform, "JAWS", 17);
+        word.color = new Color(0.1f, 0.1f, 0.1f);
+        word.raycastTarget = false;
+        word.rectTransform.Stretch();
         Caption(jaws.transform, "< open", new Vector2(0f, 0.5f), new Vector2(-52f, 0f), new Vector2(90f, 40f));
         Caption(jaws.transform, "close >", new Vector2(1f, 0.5f), new Vector2(52f, 0f), new Vector2(90f, 40f));
-        Caption(jaws.transform, "JAWS", new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(200f, 28f));
 
         var all = PoseButton(parent, ReleaseAllButton, "RELEASE", ReleaseAllKey, 0);
         var up = PoseButton(parent, ReleaseUpButton, "TIP UP", ReleaseUpKey, 1);

@@ -252,4 +252,28 @@ public class GrappleCraneTests
         Assert.InRange(height, 1.2f, 1.9f);
         Assert.True(y.Truck.GetComponent<Rigidbody>()!.velocity.Length() < 0.2f, "the truck was shoved about by its own crane");
     }
+
+    [Fact]
+    public void The_logging_trucks_lever_samples_its_bar_only_while_held_and_springs_back_when_let_go()
+    {
+        using var engine = new Engine();
+        var o = SceneObject.CreateUI("Lever", Canvas.Create("Canvas").transform);
+        var bar = o.AddComponent<Scrollbar>();
+        var lever = o.AddComponent<LoggingTruckManipulatorScrollbar>();
+        engine.Tick(Dt);
+        Assert.Equal((false, 0.5f, 0.5f), (lever.pressed, lever.value, bar.value));
+        bar.value = 0.9f;
+        engine.Tick(Dt);
+        Assert.Equal(0.5f, lever.value);   // not held: not sampled
+        lever.OnPointerDown(new PointerEventData());
+        engine.Tick(Dt);
+        Assert.Equal(0.9f, lever.value, 3);
+        lever.OnPointerUp(new PointerEventData());
+        engine.Tick(Dt);
+        Assert.False(lever.pressed);
+        Assert.Equal(0.5f, bar.value, 3);
+        Assert.Equal(0.9f, lever.value, 3);   // the last sample is kept, as on the tow crane's levers
+        o.SetActive(false);
+        Assert.Equal(0.5f, lever.value);
+    }
 }
