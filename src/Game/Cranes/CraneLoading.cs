@@ -15,4 +15,7 @@ public sealed class CraneLoading : Behaviour
     public int OnBoard => area is null ? 0 : area.GetComponentsInChildren<LoggingTruckLog>().Length;
 
     public bool IsLoaded => OnBoard >= required;
+
+    /// <summary>What the finish tells a truck that arrives short of its load.</summary>
+    public string Hint => $"Load the logs from the pile first: {OnBoard} of {required} on board.";
 }

@@ -23,7 +23,11 @@ public class FinishMission : Behaviour
         if (task.actionRequired == ItemType.Harvest) return;
         if (task.actionRequired == ItemType.Evacuate && !HasCarInTow(gm)) return;
         // A crane truck brings in the load it was to pick up: its pile must be on board first.
-        if (gm.playerCar != null && gm.playerCar.GetComponent<TaigaHaul.Cranes.CraneLoading>() is { IsLoaded: false }) return;
+        if (gm.playerCar != null && gm.playerCar.GetComponent<TaigaHaul.Cranes.CraneLoading>() is { IsLoaded: false } loading)
+        {
+            gm.textManager?.ShowText(loading.Hint);
+            return;
+        }
         gm.taskController!.CompleteMission();
     }
 

@@ -56,6 +56,8 @@ public class DeliveryMissionTests
         run.Place(finish + Vector3.UnitY * 0.3f, run.Truck.rotation);
         run.Wait(1f);
         Assert.False(run.Gm.LevelEnded, "the finish took the truck with its pile left behind");
+        Assert.Equal(loading.Hint, run.Gm.textManager!.textObject!.GetComponentInChildren<Text>(true)!.text);
+        Assert.Contains("0 of 3", loading.Hint);
         run.Place(start.position, start.rotation);
         run.Wait(2f);
 
@@ -67,8 +69,9 @@ public class DeliveryMissionTests
         for (int i = 0; i < order.Count; i++)
         {
             var drop = run.Truck.TransformPoint(bedCentre + new Vector3(slots[i], 0f, 0f));
+            float began = Time.time;
             var error = op.Carry(order[i], drop, run.Truck.forward);
-            Console.WriteLine($"after {i}: " + string.Join(", ", order.Select(l => run.Truck.InverseTransformPoint(l.position).ToString("F2", null))));
+            Console.WriteLine($"log {i} carried in {Time.time - began:F1} s of game time");
             Assert.True(error is null, $"log {i}: {error}");
             run.Wait(1f);
             Assert.True(loading.OnBoard == i + 1, $"after loading log {i}, {loading.OnBoard} logs lie in the load area; the logs lie at "

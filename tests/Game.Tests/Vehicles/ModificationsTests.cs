@@ -65,4 +65,22 @@ public class ModificationsTests
         t.Engine.Tick(0.02f);
         Assert.Equal(VehicleBlueprints.For(CarType.TRACK5).engineTorque, truck.GetComponent<VehicleController>()!.engineTorque, 2);
     }
+
+    [Theory]
+    [InlineData(CarType.TRACK2, 0.5f, 1f)]
+    [InlineData(CarType.TRACK7, 0.3f, 1.1f)]      // four levels 0.08, the fifth 0.02 more
+    [InlineData(CarType.TRACK8, 0.3f, 1.1f)]
+    public void A_steering_level_bought_in_the_level_reaches_the_helper_or_the_crane_at_once(CarType type, float helper, float crane)
+    {
+        using var t = new ProgressTestEngine();
+        VehicleCatalog.Register(t.Engine);
+        var data = t.CreatePlayerData();
+        data.GetCarOfType(type)!.steerUpgrade = 4;
+        var truck = EngineObject.Instantiate(Resources.Load(VehicleCatalog.TemplateName(type))!, new Vector3(0, 50f, 0), Quaternion.Identity);
+        t.Engine.Tick(0.02f);
+        truck.GetComponent<Modifications>()!.AddSteerLevel();
+        Assert.Equal(helper, truck.GetComponent<VehicleController>()!.steerHelper, 4);
+        float sensitivity = truck.GetComponent<LoggingTruckManipulator>()?.sensitivity ?? truck.GetComponent<TimberTruckManipulator>()?.sensitivity ?? 1f;
+        Assert.Equal(crane, sensitivity, 4);
+    }
 }
