@@ -33,6 +33,9 @@ internal sealed class CraneOperator
 
     public Transform Grapple => unit3;
 
+    /// <summary>How much looser the aim is on a crane longer than the logging truck's, whose joints' dead bands reach further out.</summary>
+    private float Scale => MathF.Max(1f, MathF.Pow((l1 + l2) / 5.8f, 2f));
+
     /// <summary>The height of the boom's pivot, which the grapple is lifted to for carrying.</summary>
     public float LiftHeight => crane.TransformPoint(column.localPosition + unit1.localPosition).Y - 0.05f;
 
@@ -71,12 +74,13 @@ internal sealed class CraneOperator
         {
             var (yaw, boom, fold) = Solve(target);
             bool a = Hold(KeyCode.Z, KeyCode.X, Mathf.DeltaAngle(column.localEulerAngles.Y, yaw), 0.6f);
-            bool b = Hold(KeyCode.F, KeyCode.G, boom - Signed(unit1.localEulerAngles.X), 1.6f);
-            bool c = Hold(KeyCode.B, KeyCode.N, fold - Signed(unit2.localEulerAngles.X), 1.8f);
+            // The dead bands are some 8 cm at the end of each boom, whatever its length.
+            bool b = Hold(KeyCode.F, KeyCode.G, boom - Signed(unit1.localEulerAngles.X), 4.4f / l1);
+            bool c = Hold(KeyCode.B, KeyCode.N, fold - Signed(unit2.localEulerAngles.X), 5.4f / l2);
             bool e = false;
             if (along is { } axis) e = Hold(KeyCode.U, KeyCode.I, TurnTo(axis), 0.6f);
             tick();
-            if (!a && !b && !c && !e && Vector3.Distance(unit3.position, target) < tolerance)
+            if (!a && !b && !c && !e && Vector3.Distance(unit3.position, target) < tolerance * Scale)
             {
                 ReleaseAll();
                 Wait(0.4f);

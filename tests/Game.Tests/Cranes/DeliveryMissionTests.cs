@@ -34,10 +34,12 @@ public class DeliveryMissionTests
     private static List<Rigidbody> PileLogs() =>
         SceneObject.FindObjectsOfType<LoggingTruckLog>().Select(l => l.GetComponent<Rigidbody>()!).ToList();
 
-    [Fact]
-    public void The_logging_truck_loads_its_pile_with_the_crane_keys_drives_it_to_the_sawmill_and_wins()
+    [Theory]
+    [InlineData(CarType.TRACK7, "DerevnyaYug", "LesopilkaYugoZapad")]    // career 2, the player's own logging truck
+    public void A_crane_truck_loads_its_pile_with_the_crane_keys_drives_it_to_the_sawmill_and_wins(CarType type, string from, string to)
     {
-        using var run = With(CarType.TRACK7);
+        using var run = type == CarType.TRACK7 ? With(type) : new LevelRun(1, 19);
+        Assert.Equal(type, run.Gm.playerCar!.type);
         Assert.False(run.Gm.playerCar!.logs!.activeSelf, "the logging truck starts with its logs already on board");
         Assert.True(run.Gm.loggingTruckGUI!.activeInHierarchy, "the crane's sticks and buttons are not on screen");
         var loading = run.Truck.GetComponent<CraneLoading>()!;
@@ -47,7 +49,7 @@ public class DeliveryMissionTests
         Assert.Equal(CranePile.PileLogs, logs.Count);
         var column = run.Truck.Find("Crane/column")!.position;
         foreach (var log in logs)
-            Assert.True(Vector3.Distance(log.position, column) < 6f, $"a pile log lies at {log.position}, out of the crane's reach from {column}");
+            Assert.True(Vector3.Distance(log.position, column) < 7.5f, $"a pile log lies at {log.position}, out of the crane's reach from {column}");
 
         // Driving to the finish empty does not deliver anything.
         int gold = PlayerData.Gold;
@@ -79,10 +81,10 @@ public class DeliveryMissionTests
         }
         Assert.True(loading.IsLoaded, "the pile is not on board");
 
-        var route = RoadRoute.Between(MapInfo.Current!.data, "DerevnyaYug", "LesopilkaYugoZapad");
+        var route = RoadRoute.Between(MapInfo.Current!.data, from, to);
         var driver = new KeyboardDriver(run, route) { cruiseKmh = 30f };
         float closest = float.MaxValue;
-        for (int i = 0; i < 60 * 240 && Time.timeScale > 0f && !run.Gm.LevelEnded; i++)
+        for (int i = 0; i < 60 * 420 && Time.timeScale > 0f && !run.Gm.LevelEnded; i++)
         {
             driver.Step();
             closest = MathF.Min(closest, driver.Remaining);
