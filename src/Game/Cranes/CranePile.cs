@@ -22,7 +22,6 @@ public static class CranePile
     public const float SkidHeight = 0.32f;
     /// <summary>From one pile log's centre to the next.</summary>
     public const float LogPitch = 1.2f;
-    public const float SkidLength = LogPitch * (PileLogs - 1) + 0.9f;
     /// <summary>The stakes stand lower than a haul's: the grapple has to reach over them.</summary>
     public const float StakeHeight = 0.9f;
 
@@ -54,11 +53,14 @@ public static class CranePile
         var pile = new SceneObject("LogPile");
         float ground = Ground(centre);
         pile.transform.SetPositionAndRotation(new Vector3(centre.X, ground, centre.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw(t.forward)));
+        // A longer crane aims less finely at its far end: its pile's logs lie further apart.
+        float pitch = LogPitch * MathF.Max(1f, reach / 5.8f);
+        float skidLength = pitch * (PileLogs - 1) + 0.9f;
         foreach (float along in new[] { -LogLength * 0.32f, LogLength * 0.32f })
         {
             var skid = VehicleParts.Mesh(pile.transform, "PileSkid", new Vector3(0f, SkidHeight * 0.5f - 0.1f, along),
-                VehicleParts.Kit().Box(Vector3.Zero, new Vector3(SkidLength, SkidHeight + 0.2f, 0.22f), VehicleParts.Wood));
-            skid.AddComponent<BoxCollider>().size = new Vector3(SkidLength, SkidHeight + 0.2f, 0.22f);
+                VehicleParts.Kit().Box(Vector3.Zero, new Vector3(skidLength, SkidHeight + 0.2f, 0.22f), VehicleParts.Wood));
+            skid.AddComponent<BoxCollider>().size = new Vector3(skidLength, SkidHeight + 0.2f, 0.22f);
         }
         var loading = car.sceneObject.AddComponent<CraneLoading>();
         loading.area = area;
@@ -66,7 +68,7 @@ public static class CranePile
         for (int i = 0; i < PileLogs; i++)
         {
             // Side by side across the skids, far enough apart that the open jaws close round one log only.
-            var local = new Vector3((i - (PileLogs - 1) * 0.5f) * LogPitch, SkidHeight + LogRadius + 0.01f, 0f);
+            var local = new Vector3((i - (PileLogs - 1) * 0.5f) * pitch, SkidHeight + LogRadius + 0.01f, 0f);
             MakeLog(pile.transform.TransformPoint(local), pile.transform.rotation, i);
         }
         return true;

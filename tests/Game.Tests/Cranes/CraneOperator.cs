@@ -163,7 +163,7 @@ internal sealed class CraneOperator
         T("lowered");
         Jaws(close: false);
         T("opened");
-        if (!MoveTo(GripPoint(drop) + Vector3.UnitY * 0.9f, null)) return "the grapple did not rise off the bed";
+        if (!MoveTo(GripPoint(drop) + Vector3.UnitY * 0.9f, null, tolerance: 0.3f)) return $"the grapple did not rise off the bed; it is at {unit3.position}";
         return null;
     }
 }

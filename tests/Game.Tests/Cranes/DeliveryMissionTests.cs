@@ -35,8 +35,10 @@ public class DeliveryMissionTests
         SceneObject.FindObjectsOfType<LoggingTruckLog>().Select(l => l.GetComponent<Rigidbody>()!).ToList();
 
     [Theory]
-    [InlineData(CarType.TRACK7, "DerevnyaYug", "LesopilkaYugoZapad")]    // career 2, the player's own logging truck
-    public void A_crane_truck_loads_its_pile_with_the_crane_keys_drives_it_to_the_sawmill_and_wins(CarType type, string from, string to)
+    [InlineData(CarType.TRACK7, "DerevnyaYug", "LesopilkaYugoZapad", true)]    // career 2, the player's own logging truck
+    // Career 19 hands out the timber truck: loaded the same way, then put in the finish (its long drive is not this test's).
+    [InlineData(CarType.TRACK8, "DerevnyaSeverZapad", "LesopilkaVostok", false)]
+    public void A_crane_truck_loads_its_pile_with_the_crane_keys_and_wins_the_delivery(CarType type, string from, string to, bool drive)
     {
         using var run = type == CarType.TRACK7 ? With(type) : new LevelRun(1, 19);
         Assert.Equal(type, run.Gm.playerCar!.type);
@@ -63,6 +65,8 @@ public class DeliveryMissionTests
         run.Place(start.position, start.rotation);
         run.Wait(2f);
 
+        // The handbrake on while the crane works, as a driver would: the truck stands on a slope.
+        run.Keys.Press(KeyCode.Space);
         var op = new CraneOperator(run.Keys, () => run.Tick(), run.Truck) { Trace = s => Console.WriteLine(s + " | all " + string.Join(" ", logs.Select(l => l.position.ToString("F2", null)))) };
         var bedCentre = area.localPosition + new Vector3(0f, -0.55f, 0f);
         var slots = new[] { -0.65f, 0f, 0.65f };
@@ -80,7 +84,14 @@ public class DeliveryMissionTests
                 + string.Join(", ", order.Select(l => run.Truck.InverseTransformPoint(l.position).ToString("F2", null))));
         }
         Assert.True(loading.IsLoaded, "the pile is not on board");
+        run.Keys.Release(KeyCode.Space);
 
+        if (!drive)
+        {
+            run.WinByArriving();
+            Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
+            return;
+        }
         var route = RoadRoute.Between(MapInfo.Current!.data, from, to);
         var driver = new KeyboardDriver(run, route) { cruiseKmh = 30f };
         float closest = float.MaxValue;
