@@ -8,6 +8,8 @@ need_apt=()
 command -v Xvfb >/dev/null 2>&1 || need_apt+=(xvfb)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need_apt+=(libgl1-mesa-dri)
 dpkg -s libgl1 >/dev/null 2>&1 || need_apt+=(libgl1)
+# The click test drives the window's mouse through the X test extension's client library.
+dpkg -s libxtst6 >/dev/null 2>&1 || need_apt+=(libxtst6)
 # The typeface the UI looks for first; without it the window tests see the small built-in pixel font.
 [ -e /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need_apt+=(fonts-dejavu-core)
 if [ ${#need_apt[@]} -gt 0 ]; then

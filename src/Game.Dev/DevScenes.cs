@@ -15,6 +15,7 @@ public static class DevScenes
         SceneCatalog.Register(TestDriveScene.Name, TestDriveScene.Build);
         LiveOpsScenes.Register(engine);
         MenuScenes.Register(engine);
+        ControlsScenes.Register(engine);
         SceneCatalog.Register(SaveSoakScene.Name, SaveSoakScene.Build);
         HarvestDemoScene.Register(engine);
     }

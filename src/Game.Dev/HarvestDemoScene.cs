@@ -7,7 +7,7 @@ namespace TaigaHaul.Dev;
 
 /// <summary>
 /// The real level with a hand on the harvester's controls, for looking at the felling: the harvester is parked
-/// by the nearest stand, swings until its claws close on a tree, fells it and lifts it ("HarvestGrip"), or also
+/// by the nearest stand, swings until its claws close on a tree, rests them there a moment, fells it and lifts it ("HarvestGrip"), or also
 /// lets it go ("HarvestDrop"). Start it with a harvest mission: --scene HarvestGrip --mission story:10.
 /// </summary>
 public static class HarvestDemoScene
@@ -31,6 +31,8 @@ public static class HarvestDemoScene
 public sealed class HarvestDemo : Behaviour
 {
     public bool drop;
+    /// <summary>How long the claws rest on the tree before the harvest button is pressed.</summary>
+    public const float HoldSeconds = 1.5f;
     private int phase;
     private float clock;
 
@@ -53,10 +55,15 @@ public sealed class HarvestDemo : Behaviour
                 if (harvest.CanHarvest)
                 {
                     input.SetVirtual("RotationStickHor3", 0f);
-                    harvest.harvestButton?.onClick.Invoke();
-                    phase = 2;
+                    phase = 4;
                     clock = 0f;
                 }
+                break;
+            // The claws rest on the tree a moment before it is felled, to be looked at.
+            case 4 when clock > HoldSeconds:
+                harvest.harvestButton?.onClick.Invoke();
+                phase = 2;
+                clock = 0f;
                 break;
             case 2:
                 input.SetVirtual("RotationStickVer3", clock < 1.2f ? -1f : 0f);
@@ -79,7 +86,8 @@ public sealed class HarvestDemo : Behaviour
         if (FindObjectsOfType<Camera>().FirstOrDefault(c => c.isActiveAndEnabled) is not { } cam) return;
         foreach (var chase in FindObjectsOfType<Platform.Vehicles.ChaseCamera>()) chase.enabled = false;
         var head = truck.Find("BoomBase/Boom1/Boom2/Head")!.position;
-        cam.transform.position = head + new Vector3(-9f, 2.5f, -6f);
+        // Low, from the open side and under the crowns, which would hide the claws seen from higher up.
+        cam.transform.position = head + new Vector3(-2f, -2f, 4f);
         cam.transform.LookAt(head + new Vector3(0f, -1.5f, 0f));
     }
 

@@ -7,7 +7,8 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: TaigaHaul [--headless] [--frames N] [--fixed-dt S] [--size WxH] [--screenshot PATH] [--scene NAME]\n" +
-        "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME]\n" +
+        "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME] [--safe-graphics]\n" +
+        "                 [--replay FILE [--headless] [--screenshot PATH] [--data-dir DIR]]\n" +
         "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]\n" +
         "                 [--stage village|waiting|elk|fence  (with --dev)] [--press KEY@FRAME[-TO],...  (with --dev)]";
 
@@ -27,6 +28,7 @@ public static class CommandLine
             {
                 case "--headless": o.Headless = true; break;
                 case "--dev": o.Dev = true; break;
+                case "--safe-graphics": o.SafeGraphics = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (Value() is not { } f || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
@@ -56,6 +58,9 @@ public static class CommandLine
                 case "--bench":
                     if (Value() is not { } b || b.Length == 0) { error = "--bench needs a benchmark name"; return o; }
                     o.Bench = b; break;
+                case "--replay":
+                    if (Value() is not { } rp || rp.Length == 0) { error = "--replay needs a replay file"; return o; }
+                    o.ReplayPath = rp; break;
                 case "--auto-end":
                     if (Value() is not { } ae || !TryParseAutoEnd(ae, out string kind, out int at))
                     { error = "--auto-end needs win:N or lose:N with N a frame number, at least 1"; return o; }
@@ -78,12 +83,23 @@ public static class CommandLine
             }
         }
         if (o.ScreenshotPath is not null && o.Headless) error = "--screenshot needs a window; drop --headless";
+        // A replay brings its own mission, frame lengths and screen size; anything else would change its course.
+        else if (o.ReplayPath is not null && ReplayConflict(args) is { } other)
+            error = $"--replay plays a recorded level as it was recorded; it cannot be combined with {other}";
         // Ending a mission by itself is for pictures and checks of the end screens, never for a player's build.
         else if (o.AutoEnd is not null && !o.Dev) error = "--auto-end is a development flag; add --dev";
         else if (o.Presses is not null && !o.Dev) error = "--press is a development flag; add --dev";
         else if (o.At is not null && !o.Dev) error = "--at is a development flag; add --dev";
         else if (o.Stage is not null && !o.Dev) error = "--stage is a development flag; add --dev";
         return o;
+    }
+
+    private static string? ReplayConflict(string[] args)
+    {
+        foreach (var a in args)
+            if (a is "--frames" or "--fixed-dt" or "--size" or "--scene" or "--mission" or "--bench" or "--auto-end" or "--press" or "--at" or "--stage" or "--dev")
+                return a;
+        return null;
     }
 
     private static bool TryParseSize(string s, out int w, out int h)

@@ -2,6 +2,7 @@ using Platform;
 using Platform.Raylib;
 using TaigaHaul.Boot;
 using TaigaHaul.Dev;
+using TaigaHaul.Replays;
 
 namespace TaigaHaul;
 
@@ -26,7 +27,7 @@ public static class GameRunner
         IWindow? window = null;
         if (!o.Headless)
         {
-            if (!WindowFactory.TryOpen(o.Width, o.Height, GameIdentity.ProductName, out window, out string why))
+            if (!WindowFactory.TryOpen(o.Width, o.Height, GameIdentity.ProductName, WindowFactory.MsaaRequested && !o.SafeGraphics, out window, out string why))
             {
                 Console.Error.WriteLine($"error: cannot open the window: {why}");
                 return 1;
@@ -54,7 +55,22 @@ public static class GameRunner
             // A window paces itself with vsync; building steps get most of a frame so loads stay quick.
             if (window is not null) engine.Scenes.stepBudgetSeconds = 0.012;
             GameBoot.Register(engine);
+            if (o.SafeGraphics) GameBoot.UseSafeGraphics();
+            // A run that counts its frames or takes a picture is a script, not a player's first start: it keeps the
+            // default preset and leaves the choice to the player's own first level.
+            else if (o.Frames is null && o.ScreenshotPath is null) GameBoot.MeasureGraphicsIfNew(engine);
             DevScenes.Register(engine);
+            // Every level played is kept as a replay beside the save (--replay plays one back). The development flags
+            // that move the truck, end the level or stage traffic act from outside the input, so no replay could
+            // follow them: those runs keep none.
+            if (o.AutoEnd is null && o.At is null && o.Stage is null)
+            {
+                var recorder = ReplayRecorder.Install(engine);
+                // This copy holds the data folder, so a half-written replay left by one that was killed is no one's.
+                if (recorder.Folder is { } replays && Directory.Exists(replays))
+                    foreach (var name in AtomicFile.CleanStale(replays))
+                        Platform.Log.Warning($"Removed '{name}' from '{replays}', left by a run that ended while writing");
+            }
 
             string scene = o.Scene ?? GameBoot.FirstScene;
             if (o.MissionMode is { } mode && o.MissionNumber is { } number)

@@ -26,7 +26,13 @@ public static class LaunchChecks
     public static string? Check(LaunchOptions o, Func<string, string?>? environment = null)
     {
         // A benchmark writes only below --data-dir (or the temporary folder), never into the player's folders.
-        if (o.Bench is null || o.DataDir is not null)
+        // A replay plays on a scratch folder of its own (below --data-dir when given): the player's folders are
+        // neither needed nor touched.
+        if (o.ReplayPath is not null)
+        {
+            if (o.DataDir is { } scratch && FolderProblem(scratch) is { } r) return $"--data-dir: {r}";
+        }
+        else if (o.Bench is null || o.DataDir is not null)
         {
             var f = Folders(o, environment);
             if (FolderProblem(f.data) is { } d) return $"{f.dataFrom}: {d}";

@@ -15,6 +15,10 @@ public sealed class LaunchOptions
     public bool Dev;
     public string? Bench;
     public bool Help;
+    /// <summary>Start on the lowest graphics preset (stored), for a machine whose graphics driver misbehaves.</summary>
+    public bool SafeGraphics;
+    /// <summary>A replay file to play back instead of the game.</summary>
+    public string? ReplayPath;
     /// <summary>Development only: end the mission in a "win" or a "lose" at frame <see cref="AutoEndFrame"/>.</summary>
     public string? AutoEnd;
     public int AutoEndFrame;

@@ -18,4 +18,5 @@ if (LaunchChecks.Check(options) is { } problem)
     return 2;
 }
 if (options.Bench is not null) return BenchRunner.Run(options);
+if (options.ReplayPath is not null) return ReplayRunner.Run(options);
 return GameRunner.Run(options);

@@ -19,11 +19,39 @@ public static class GameBoot
         DesktopBindings.Apply(engine);
         // The player's volume and window mode hold from the first frame, whichever scene the run opens with.
         MenuSettings.ApplyStored();
+        TaigaHaul.Accessibility.AccessibilitySettings.ApplyStored();
         MenuSettings.FollowWindow(engine);
+        // So do the graphics settings, checked and put right first if the file was damaged.
+        GraphicsSettings.LoadStored();
         engine.Scenes.Register(MenuScene.Name, MenuScene.Build);
         TaigaHaul.Cranes.ForestContent.Register(engine);
         VehicleCatalog.Register(engine);
         GameScene.Register(engine);
+    }
+
+    /// <summary>
+    /// A player's start in a window: with no graphics choice stored yet, the first level measures one
+    /// (<see cref="GraphicsWarmUp"/>). A headless run draws nothing, so it has nothing to measure; benchmarks run on the
+    /// preset they name and never call this. Returns whether the measuring began.
+    /// </summary>
+    public static bool MeasureGraphicsIfNew(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (GraphicsSettings.IsChosen || engine.Render is HeadlessRender) return false;
+        engine.GetSubsystem<GraphicsWarmUp>().Begin();
+        return true;
+    }
+
+    /// <summary>
+    /// For a machine whose graphics driver misbehaves (--safe-graphics): the lowest preset, stored so that the next
+    /// start stays on it too, and no measuring.
+    /// </summary>
+    public static void UseSafeGraphics()
+    {
+        if (Engine.Current?.FindSubsystem<GraphicsWarmUp>() is { Running: true } warmUp) warmUp.Cancel();
+        GraphicsSettings.ChoosePreset(GraphicsPreset.Low);
+        GraphicsSettings.Save();
+        Log.Info("Graphics: safe start on the low preset (--safe-graphics)");
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ namespace TaigaHaul.Cameras;
 public class DrvCamManager : Behaviour
 {
     public const int Slots = 10;
-    /// <summary>The key that changes the view.</summary>
+    /// <summary>The default key that changes the view (the player may bind another to the Camera action).</summary>
     public const KeyCode ChangeKey = KeyCode.C;
 
     public ChaseCamera? carCamera;
@@ -60,7 +60,7 @@ public class DrvCamManager : Behaviour
 
     public override void Update()
     {
-        if (Input.GetKeyDown(ChangeKey)) ChangeCamera();
+        if (Input.GetButtonDown(TaigaHaul.Controls.ActionNames.Camera)) ChangeCamera();
     }
 
     /// <summary>Back to the chase view (slot 0).</summary>

@@ -36,8 +36,8 @@ public static class CraneLever
         label.color = Color.white;
         label.raycastTarget = false;
         // The ends say what they do, inside the track where the grip is not while the lever rests.
-        var lowLabel = Text.Create("LowEnd", track.transform, lowEnd, 20);
-        var highLabel = Text.Create("HighEnd", track.transform, highEnd, 20);
+        var lowLabel = Text.Create("LowEnd", track.transform, lowEnd, 24);
+        var highLabel = Text.Create("HighEnd", track.transform, highEnd, 24);
         foreach (var t in new[] { lowLabel, highLabel })
         {
             t.color = Hint;

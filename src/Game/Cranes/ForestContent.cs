@@ -1,3 +1,4 @@
+using TaigaHaul.Accessibility;
 using Platform.Simulation;
 using System.Numerics;
 using TaigaHaul.Vehicles;
@@ -62,7 +63,7 @@ public static class ForestContent
         var o = new SceneObject(TreeIds.GlowResource);
         var ring = VehicleParts.Kit().Cylinder(new Vector3(0f, 1.5f, 0f), Vector3.UnitY, 1.1f, 3f, 18, Color.white);
         VehicleParts.Show(o, ring.ToMesh("GreenTreeZone"),
-            new Material(new Color(0.25f, 1f, 0.35f, 0.35f), "GreenTreeZone") { transparent = true, unlit = true, useVertexColors = false, emission = new Color(0.1f, 0.5f, 0.15f) });
+            new Material(Palette.Of(Palette.Role.TreeGlow, 0.35f), "GreenTreeZone") { transparent = true, unlit = true, useVertexColors = false, emission = Palette.Of(Palette.Role.TreeGlow) * 0.5f });
         return o;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TaigaHaul.Controls;
 using TaigaHaul.Session;
 
 namespace TaigaHaul.Cranes;
@@ -17,9 +18,6 @@ public static class GrappleHud
     private static readonly Color Well = new(1f, 1f, 1f, 0.16f);
     private static readonly Color Knob = new(1f, 0.75f, 0.15f, 0.95f);
     private static readonly Color Pose = new(0.25f, 0.42f, 0.6f, 0.92f);
-
-    /// <summary>The keys of the three pose buttons.</summary>
-    public static readonly KeyCode ReleaseAllKey = KeyCode.Alpha3, ReleaseUpKey = KeyCode.Alpha4, SmoothKey = KeyCode.Alpha5;
 
     /// <summary>Builds the controls under <paramref name="parent"/> (the crane trucks' set) and gives their buttons to the crane trucks of the level.</summary>
     public static void Build(Transform parent, IEnumerable<CarView> cars)
@@ -48,9 +46,9 @@ public static class GrappleHud
         Caption(jaws.transform, "< open", new Vector2(0f, 0.5f), new Vector2(-52f, 0f), new Vector2(90f, 40f));
         Caption(jaws.transform, "close >", new Vector2(1f, 0.5f), new Vector2(52f, 0f), new Vector2(90f, 40f));
 
-        var all = PoseButton(parent, ReleaseAllButton, "RELEASE", ReleaseAllKey, 0);
-        var up = PoseButton(parent, ReleaseUpButton, "TIP UP", ReleaseUpKey, 1);
-        var smooth = PoseButton(parent, SmoothButton, "HOME", SmoothKey, 2);
+        var all = PoseButton(parent, ReleaseAllButton, "RELEASE", ActionNames.CraneRelease, 0);
+        var up = PoseButton(parent, ReleaseUpButton, "TIP UP", ActionNames.CraneTipUp, 1);
+        var smooth = PoseButton(parent, SmoothButton, "HOME", ActionNames.CraneHome, 2);
         foreach (var car in cars)
         {
             if (car == null) continue;
@@ -89,12 +87,14 @@ public static class GrappleHud
         t.rectTransform.Place(anchor, offset, size);
     }
 
-    private static Button PoseButton(Transform parent, string name, string label, KeyCode key, int row)
+    private static Button PoseButton(Transform parent, string name, string label, string action, int row)
     {
-        var b = Button.Create(name, parent, $"{label}\n[{Boot.DesktopBindings.KeyName(key)}]", Pose, 26);
+        // The hint shows the player's key as bound when the level is built.
+        var key = ControlBindings.FirstKey(action);
+        var b = Button.Create(name, parent, key == KeyCode.None ? label : $"{label}\n[{BindingNames.Key(key)}]", Pose, 26);
         // A row low on the right, above the pedals and under the column of driving buttons.
         b.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-120f - row * 205f, 330f), new Vector2(190f, 92f));
-        HudStyle.Hotkey(b, key);
+        HudStyle.Hotkey(b, action);
         return b;
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using TaigaHaul.Boot;
+using TaigaHaul.Controls;
 using TaigaHaul.Session;
 
 namespace TaigaHaul.Cranes;
@@ -11,10 +11,12 @@ public static class HarvestHud
 
     public static Button Build(Transform parent)
     {
-        var b = Button.Create(ButtonName, parent, $"HARVEST\n[{DesktopBindings.KeyName(DesktopBindings.Harvest.key)}]", HudStyle.Green, 30);
+        // The hint shows the player's key as bound when the level is built.
+        var key = ControlBindings.FirstKey(ActionNames.Harvest);
+        var b = Button.Create(ButtonName, parent, key == KeyCode.None ? "HARVEST" : $"HARVEST\n[{BindingNames.Key(key)}]", HudStyle.Green, 30);
         b.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-120f, 330f), new Vector2(200f, 110f));
         b.interactable = false;
-        HudStyle.Hotkey(b, DesktopBindings.Harvest.key, DesktopBindings.Harvest.pad);
+        HudStyle.Hotkey(b, ActionNames.Harvest);
         return b;
     }
 

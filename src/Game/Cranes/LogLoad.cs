@@ -14,6 +14,8 @@ public static class LogLoad
 {
     public const float LogMass = 180f;
     public const float StakeHeight = 1.3f;
+    /// <summary>The logs of a full load, and how many lie in its bottom row.</summary>
+    public const int FullLoad = 12, FirstRow = 5;
 
     /// <summary>The logs put on board; none when the truck has no load area.</summary>
     public static List<Rigidbody> Load(CarView car)
@@ -37,13 +39,13 @@ public static class LogLoad
         Board(t, "HeadBoard", new Vector3(centre.X, frameTop + StakeHeight * 0.5f, centre.Z + length * 0.5f + 0.06f), new Vector3(width, StakeHeight, 0.1f));
         Board(t, "TailBoard", new Vector3(centre.X, frameTop + StakeHeight * 0.5f, centre.Z - length * 0.5f - 0.06f), new Vector3(width, StakeHeight, 0.1f));
 
-        float r = MathF.Min(0.24f, width / 8.4f);
-        int perRow = Math.Max(2, (int)(width / (r * 2.15f)));
-        for (int row = 0; row < 2; row++)
+        // A full load: rows of five, four and three, each log in the groove of the two below it. The logs are as
+        // thick as five of them side by side leave room for on this bed.
+        float r = MathF.Min(0.24f, width / 10.6f);
+        for (int row = 0, n = FirstRow; bodies.Count < FullLoad && n > 0; row++, n--)
         {
-            int n = perRow - row;
             float x0 = -(n - 1) * r * 1.05f;
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < n && bodies.Count < FullLoad; i++)
             {
                 var local = new Vector3(centre.X + x0 + i * r * 2.1f, frameTop + r + 0.02f + row * r * 1.85f, centre.Z);
                 bodies.Add(MakeLog(area, t.TransformPoint(local), t.rotation, r, length - 0.1f, bodies.Count));

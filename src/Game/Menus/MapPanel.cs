@@ -1,3 +1,4 @@
+using TaigaHaul.Accessibility;
 using System.Numerics;
 using TaigaHaul.Session;
 using TaigaHaul.World;
@@ -34,8 +35,8 @@ public static class MapPanel
         shade.rectTransform.Stretch();
         shade.sceneObject.SetActive(false);
 
-        var target = Mark("TargetMark", picture.transform, Ring(), HudStyle.Gold, 44f);
-        var player = Mark("PlayerMark", picture.transform, Arrow(), new Color(1f, 0.35f, 0.25f), 54f);
+        var target = Mark("TargetMark", picture.transform, Ring(), Palette.Of(Palette.Role.Target), 44f);
+        var player = Mark("PlayerMark", picture.transform, Arrow(), Palette.Of(Palette.Role.PlayerMark), 54f);
 
         var close = Button.Create("Close", panel.transform, "CLOSE", HudStyle.Grey, 36);
         close.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(260f, 70f));

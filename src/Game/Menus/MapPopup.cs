@@ -10,7 +10,7 @@ namespace TaigaHaul.Menus;
 /// </summary>
 public class MapPopup : Behaviour
 {
-    /// <summary>The key that opens and closes the map.</summary>
+    /// <summary>The default key that opens and closes the map (the player may bind another to the Map action).</summary>
     public const KeyCode MapKey = KeyCode.M;
 
     public Popup? _popup;
@@ -39,7 +39,7 @@ public class MapPopup : Behaviour
     public override void Update()
     {
         bool open = isOpen;
-        if (Input.GetKeyDown(MapKey))
+        if (Input.GetButtonDown(TaigaHaul.Controls.ActionNames.Map))
         {
             if (open) Close();
             else if (Time.timeScale > 0f && GameManager.instance is { LevelEnded: false })

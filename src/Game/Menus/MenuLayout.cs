@@ -37,6 +37,9 @@ public static class MenuLayout
         BuildMessageLine(root, menu);
         menu.levelsContainer = levels.sceneObject;
         nav.panels.AddRange(canvas.GetComponentsInChildren<MenuPanel>(true));
+        // The dialogs shrink to the window when it is small or the player has made the interface larger.
+        foreach (var panel in nav.panels)
+            if (panel.transform.Find("Box") is { } box && box.GetComponent<FitToCanvas>() is null) box.sceneObject.AddComponent<FitToCanvas>();
         title.sceneObject.SetActive(true);
         return menu;
     }
@@ -237,7 +240,7 @@ public static class MenuLayout
         var t = settings.transform;
         var panel = settings.GetComponent<SettingsPanel>()!;
         MenuStyle.Box("Shade", t, new Color(0, 0, 0, 0.6f), MenuStyle.Center, Vector2.Zero, new Vector2(4000, 4000));
-        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 900)).transform;
+        var box = MenuStyle.Box("Box", t, MenuStyle.Dialog, MenuStyle.Center, Vector2.Zero, new Vector2(1100, 1000)).transform;
         MenuStyle.Label("Heading", box, "SETTINGS", 72, MenuStyle.TopCenter, new Vector2(0, -40), new Vector2(1000, 100)).fontStyle = FontStyle.Bold;
 
         MenuStyle.Label("VolumeLabel", box, "Sound volume", 40, MenuStyle.TopLeft, new Vector2(70, -200), new Vector2(360, 70), TextAnchor.MiddleLeft);
@@ -261,12 +264,24 @@ public static class MenuLayout
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);
         settings.firstSelected = panel.volumeSlider;
         _ = close;
+
+        // The screens of their own under the settings, side by side in the last row.
+        var remap = TaigaHaul.Controls.ControlsScreenLayout.Build(t.parent!, settings.sceneObject);
+        var access = TaigaHaul.Accessibility.AccessibilityLayout.Build(t.parent!, settings);
+        var graphics = GraphicsSettingsLayout.BuildScreen(settings);
+        MoreButton(box, "GraphicsButton", "GRAPHICS", 0, graphics);
+        MoreButton(box, "RemapButton", "SET UP CONTROLS", 1, remap);
+        MoreButton(box, "AccessibilityButton", "ACCESSIBILITY", 2, access);
     }
 
-    private static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size)
+    private static void MoreButton(Transform box, string name, string label, int column, MenuPanel screen) =>
+        MenuStyle.Button(name, box, label, MenuStyle.TopLeft, new Vector2(70 + 325 * column, -750), new Vector2(310, 80),
+            () => MenuNavigation.Open(screen.sceneObject), MenuStyle.ButtonFace, 28);
+
+    internal static Slider MakeSlider(Transform parent, Vector2 position, Vector2 size, string name = "VolumeSlider")
     {
         // A mid-grey track: dark enough for the fill to stand out, light enough for the chosen tint to show.
-        var back = MenuStyle.Box("VolumeSlider", parent, MenuStyle.Closed, MenuStyle.TopLeft, position, size);
+        var back = MenuStyle.Box(name, parent, MenuStyle.Closed, MenuStyle.TopLeft, position, size);
         var slider = back.sceneObject.AddComponent<Slider>();
         slider.targetGraphic = back;
         slider.colors = MenuStyle.Tints(Color.white);
@@ -282,7 +297,7 @@ public static class MenuLayout
         return slider;
     }
 
-    private static Toggle MakeToggle(string name, Transform parent, string label, Vector2 position, Vector2 size, ToggleGroup? group)
+    internal static Toggle MakeToggle(string name, Transform parent, string label, Vector2 position, Vector2 size, ToggleGroup? group)
     {
         var back = MenuStyle.Box(name, parent, MenuStyle.ButtonFace, MenuStyle.TopLeft, position, size);
         var toggle = back.sceneObject.AddComponent<Toggle>();
@@ -325,11 +340,12 @@ public static class MenuLayout
         // The rows share the room between the heading and DONE, however many machines add theirs.
         float rowHeight = rows.Count > 0 ? MathF.Min(46f, 700f / rows.Count) : 46f;
         int font = (int)MathF.Min(30f, rowHeight * 0.72f);
+        var refresh = help.sceneObject.AddComponent<ControlsHelpPanel>();
         for (int i = 0; i < rows.Count; i++)
         {
             float y = -150 - rowHeight * i;
-            MenuStyle.Label("Keys" + i, box, rows[i].keys, font, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, rowHeight), TextAnchor.MiddleLeft, MenuStyle.Accent);
-            MenuStyle.Label("What" + i, box, rows[i].what, font, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, rowHeight), TextAnchor.MiddleLeft);
+            refresh.keys.Add(MenuStyle.Label("Keys" + i, box, rows[i].keys, font, MenuStyle.TopLeft, new Vector2(90, y), new Vector2(480, rowHeight), TextAnchor.MiddleLeft, MenuStyle.Accent));
+            refresh.what.Add(MenuStyle.Label("What" + i, box, rows[i].what, font, MenuStyle.TopLeft, new Vector2(590, y), new Vector2(660, rowHeight), TextAnchor.MiddleLeft));
         }
         help.firstSelected = MenuStyle.Button("CloseButton", box, "DONE", MenuStyle.BottomCenter, new Vector2(0, 40), new Vector2(360, 100),
             () => MenuNavigation.Instance?.Back(), MenuStyle.Go);

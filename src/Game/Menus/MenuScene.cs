@@ -15,6 +15,7 @@ public static class MenuScene
         // The first scene of a run creates the progress; a later visit finds it alive.
         PlayerData.Ensure();
         MenuSettings.ApplyStored();
+        TaigaHaul.Accessibility.AccessibilitySettings.ApplyStored();
         yield return 0.1f;
 
         var stage = GarageStage.Build();

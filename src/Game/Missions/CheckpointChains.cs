@@ -1,3 +1,4 @@
+using TaigaHaul.Accessibility;
 using System.Numerics;
 using Platform.Simulation;
 using TaigaHaul.Progress;
@@ -15,7 +16,8 @@ public static class CheckpointChains
     public const float Radius = 7f;
     public const float Height = 6f;
 
-    private static readonly Material GateMaterial = new(new Color(0.25f, 0.65f, 1f, 0.35f), "CheckpointZone") { transparent = true, unlit = true };
+    // Made with each level, so the gates take the palette the player has chosen.
+    private static Material GateMaterial() => new(Palette.Of(Palette.Role.Checkpoint, 0.35f), "CheckpointZone") { transparent = true, unlit = true };
 
     /// <summary>(mode, mission number, the road posts in the order they are driven through).</summary>
     public static readonly (GameMode mode, int mission, PointType[] gates)[] Chains =
@@ -59,7 +61,7 @@ public static class CheckpointChains
         box.center = new Vector3(0f, Height * 0.5f, 0f);
         var mesh = new MeshBuilder().Cylinder(new Vector3(0f, Height * 0.5f, 0f), Vector3.UnitY, Radius, Height, 40, Color.white).ToMesh("CheckpointZone");
         o.AddComponent<MeshFilter>().sharedMesh = mesh;
-        o.AddComponent<MeshRenderer>().sharedMaterial = GateMaterial;
+        o.AddComponent<MeshRenderer>().sharedMaterial = GateMaterial();
         o.AddComponent<PlayerCloseToTarget>();
         return o.AddComponent<Checkpoint>();
     }

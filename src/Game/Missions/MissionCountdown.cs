@@ -93,6 +93,27 @@ public abstract class MissionCountdown : Behaviour
     {
         if (!(residualTime >= 0f)) residualTime = 0f;
         if (timerText != null) timerText.text = Format(residualTime);
+        WarnNearTheEnd();
+    }
+
+    /// <summary>The last seconds in which the clock beeps at every tick, so a player busy with the road hears it.</summary>
+    public const float WarningSeconds = 10f;
+    [NonSerialized] private AudioSource? beep;
+    [NonSerialized] private int lastBeep = -1;
+
+    private void WarnNearTheEnd()
+    {
+        if (!timerActive || missionComplete || residualTime <= 0f || residualTime > WarningSeconds) return;
+        int second = (int)MathF.Ceiling(residualTime);
+        if (second == lastBeep) return;
+        lastBeep = second;
+        if (beep == null)
+        {
+            beep = sceneObject.AddComponent<AudioSource>();
+            beep.playOnAwake = false;
+            beep.clip = ClipSynth.Create("timer_beep");
+        }
+        if (beep.isActiveAndEnabled) beep.Play();
     }
 
     protected void RaiseTimeRunOut()

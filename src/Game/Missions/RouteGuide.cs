@@ -92,6 +92,8 @@ public class RouteGuide : Behaviour
 
         sincePlan += Time.deltaTime;
         var at = truck.position;
+        // A truck the physics lost has no place for a frame (the watchdog puts it back): nothing to plan from.
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(at.Z)) return;
         var goal = target.position;
         bool moved = Vector3.DistanceSquared(goal, plannedTo) > 4f;
         if (route.Count == 0 || moved) Plan(at, goal);

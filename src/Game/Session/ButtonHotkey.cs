@@ -10,12 +10,15 @@ public class ButtonHotkey : Behaviour
     public Button? button;
     public KeyCode key = KeyCode.Return;
     public KeyCode altKey = KeyCode.None;
+    /// <summary>A named action that presses the button too (the player's bindings); its keys then need not be set.</summary>
+    public string action = "";
     /// <summary>Only while the game runs: the pause button's key must leave a paused game to the panel's own Resume.</summary>
     public bool onlyWhileRunning;
 
     private sealed class Taken
     {
         public readonly Dictionary<KeyCode, int> frameOf = new();
+        public readonly Dictionary<string, int> actionFrameOf = new(StringComparer.Ordinal);
     }
 
     [ThreadStatic] private static EngineLocal<Taken> taken;
@@ -24,7 +27,19 @@ public class ButtonHotkey : Behaviour
     {
         if (button == null || !button.isActiveAndEnabled || !button.interactable) return;
         if (onlyWhileRunning && Time.timeScale == 0f) return;
-        if (Take(key) || (altKey != KeyCode.None && Take(altKey))) button.onClick.Invoke();
+        if ((action.Length > 0 && TakeAction(action)) || (key != KeyCode.None && Take(key)) || (altKey != KeyCode.None && Take(altKey)))
+            button.onClick.Invoke();
+    }
+
+    private static bool TakeAction(string name)
+    {
+        if (!Input.GetButtonDown(name)) return false;
+        var t = taken.Value;
+        if (t is null) taken.Value = t = new Taken();
+        int frame = Time.frameCount;
+        if (t.actionFrameOf.TryGetValue(name, out int at) && at == frame) return false;
+        t.actionFrameOf[name] = frame;
+        return true;
     }
 
     private static bool Take(KeyCode k)

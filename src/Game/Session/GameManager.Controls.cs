@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Platform.Simulation;
 using Platform.Vehicles;
@@ -81,6 +82,22 @@ public partial class GameManager
         Vehicles.RescueButton.PutOn(playerTransform, point, PlayerDriver);
         t = 0f;
         rescueHold = StartCoroutine(cr_RescueHold());
+    }
+
+    /// <summary>
+    /// Puts the truck on the rescue point nearest to <paramref name="near"/> and holds it there as the rescue does,
+    /// for nothing: for a truck the physics lost (the watchdog), whose own position can no longer be trusted. A hold
+    /// already running starts again from the new point. False when the level has no rescue point or no truck.
+    /// </summary>
+    public bool PutBackNear(Vector3 near, out Transform? point)
+    {
+        point = playerTransform == null ? null : Vehicles.RescueButton.Nearest(resPoints, near);
+        if (point == null) return false;
+        if (rescueHold != null) { StopCoroutine(rescueHold); rescueHold = null; }
+        Vehicles.RescueButton.PutOn(playerTransform!, point, PlayerDriver);
+        t = 0f;
+        rescueHold = StartCoroutine(cr_RescueHold());
+        return true;
     }
 
     private IEnumerator cr_RescueHold()

@@ -38,6 +38,8 @@ public static class GameScene
         var dayNight = new SceneObject("DayNight").AddComponent<DayNightController>();
         dayNight.sun = sun;
         dayNight.sky = cam;
+        // The mission's rain flag is read once the session knows the mission; until then the weather is dry.
+        TaigaHaul.Weather.WeatherContent.Build(dayNight, info);
         yield return 0.96f;
 
         // The session reads the places through the registry and ends the level in the lose volumes.
@@ -51,6 +53,8 @@ public static class GameScene
         yield return 0.98f;
         var gm = SessionContent.Build(points, cars);
         gm.resPoints = info.rescuePoints.ToArray();
+        // A body the physics loses (a broken number, flung, fallen through the ground) is set right before it spreads.
+        TaigaHaul.Watchdog.WatchdogContent.Build(gm);
         // Traffic, walkers and animals, and the things by the roads: they need the session's pool and vehicles.
         TrafficContent.Build(info, gm, cars);
         CameraRig.Attach(cam, cars, gm.commonGUI?.transform.parent, gm.commonGUI?.transform);
@@ -60,6 +64,7 @@ public static class GameScene
             HornHud.Build(hud.transform);
             DamageHud.Build(hud.transform);
         }
+        TaigaHaul.Accessibility.AccessibilityContent.Build(gm.commonGUI?.transform, cars.Select(c => c.sceneObject));
         yield return 1f;
     }
 

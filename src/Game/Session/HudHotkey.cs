@@ -8,13 +8,16 @@ namespace TaigaHaul.Session;
 public class HudHotkey : Behaviour
 {
     public Button?[] buttons = Array.Empty<Button?>();
+    /// <summary>The named action that presses the buttons, bound to the player's keys (see the controls screen).</summary>
+    public string action = "";
     public KeyCode key = KeyCode.None;
     public KeyCode altKey = KeyCode.None;
 
     public override void Update()
     {
         if (Time.timeScale == 0f) return;
-        bool down = (key != KeyCode.None && Input.GetKeyDown(key)) || (altKey != KeyCode.None && Input.GetKeyDown(altKey));
+        bool down = (action.Length > 0 && Input.GetButtonDown(action))
+            || (key != KeyCode.None && Input.GetKeyDown(key)) || (altKey != KeyCode.None && Input.GetKeyDown(altKey));
         if (!down) return;
         foreach (var b in buttons)
         {

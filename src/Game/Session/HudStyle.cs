@@ -46,6 +46,16 @@ public static class HudStyle
         return b;
     }
 
+    /// <summary>Lets the player's bindings of <paramref name="action"/> press <paramref name="b"/> while it can be clicked.</summary>
+    public static ButtonHotkey Hotkey(Button b, string action)
+    {
+        var h = b.sceneObject.AddComponent<ButtonHotkey>();
+        h.button = b;
+        h.key = KeyCode.None;
+        h.action = action;
+        return h;
+    }
+
     /// <summary>Lets a key (and a pad button) press <paramref name="b"/> while it can be clicked.</summary>
     public static ButtonHotkey Hotkey(Button b, KeyCode key, KeyCode alt = KeyCode.None)
     {

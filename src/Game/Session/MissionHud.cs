@@ -1,6 +1,6 @@
 using System.Numerics;
 using Platform.Vehicles;
-using TaigaHaul.Boot;
+using TaigaHaul.Controls;
 using TaigaHaul.Missions;
 using Timer = TaigaHaul.Missions.Timer;
 
@@ -41,14 +41,14 @@ public sealed class MissionHud
 
         var holder = SceneObject.CreateUI("MissionButtons", carControls);
         ((RectTransform)holder.transform).Stretch();
-        (hud.diffLockOn, hud.diffLockOff) = Switch(holder, "DiffLock", "DIFF LOCK", -260f, DesktopBindings.DiffLock);
-        (hud.lowOn, hud.lowOff) = Switch(holder, "LowGear", "LOW GEAR", -370f, DesktopBindings.LowGear);
+        (hud.diffLockOn, hud.diffLockOff) = Switch(holder, "DiffLock", "DIFF LOCK", -260f, ActionNames.DiffLock);
+        (hud.lowOn, hud.lowOff) = Switch(holder, "LowGear", "LOW GEAR", -370f, ActionNames.LowGear);
 
         hud.rescueButton = Button.Create("Rescue", holder.transform, "RESCUE", RescueColor, 34);
         hud.rescueButton.rectTransform.Place(TopRight, new Vector2(-30f, -480f), SwitchSize);
-        Keys(holder, DesktopBindings.Rescue, hud.rescueButton);
+        Keys(holder, ActionNames.Rescue, hud.rescueButton);
         hud.rescuePanel = BuildRescuePanel(holder, out var pay);
-        Keys(holder, DesktopBindings.RescuePay, pay);
+        Keys(holder, ActionNames.RescuePay, pay);
         hud.rescueButton.onClick.AddPersistentCall(hud.rescuePanel, nameof(RescueLogic.Toggle));
 
         if (dashboard.towButton is { } tow)
@@ -80,7 +80,7 @@ public sealed class MissionHud
         var panel = Image.Create("TimerPanel", holder.transform, Panel);
         panel.raycastTarget = false;
         panel.rectTransform.Place(new Vector2(0f, 1f), new Vector2(160f, -30f), new Vector2(220f, 110f));
-        var caption = Text.Create("Caption", panel.transform, "TIME LEFT", 22);
+        var caption = Text.Create("Caption", panel.transform, "TIME LEFT", 26);
         caption.color = new Color(0.8f, 0.82f, 0.8f);
         caption.raycastTarget = false;
         caption.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(200f, 30f));
@@ -96,23 +96,22 @@ public sealed class MissionHud
     }
 
     /// <summary>An on/off pair in one spot: the lit button shows while engaged, the dark one while not.</summary>
-    private static (Button on, Button off) Switch(SceneObject holder, string name, string label, float y, (KeyCode key, KeyCode pad) keys)
+    private static (Button on, Button off) Switch(SceneObject holder, string name, string label, float y, string action)
     {
         var on = Button.Create(name + "On", holder.transform, label + "\nON", Lit, 30);
         on.rectTransform.Place(TopRight, new Vector2(-30f, y), SwitchSize);
         var off = Button.Create(name + "Off", holder.transform, label + "\nOFF", Pad, 30);
         off.rectTransform.Place(TopRight, new Vector2(-30f, y), SwitchSize);
         on.sceneObject.SetActive(false);
-        Keys(holder, keys, on, off);
+        Keys(holder, action, on, off);
         return (on, off);
     }
 
-    private static void Keys(SceneObject holder, (KeyCode key, KeyCode pad) keys, params Button[] buttons)
+    private static void Keys(SceneObject holder, string action, params Button[] buttons)
     {
         var h = holder.AddComponent<HudHotkey>();
         h.buttons = buttons;
-        h.key = keys.key;
-        h.altKey = keys.pad;
+        h.action = action;
     }
 
     private static RescueLogic BuildRescuePanel(SceneObject holder, out Button pay)

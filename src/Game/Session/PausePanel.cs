@@ -10,7 +10,7 @@ namespace TaigaHaul.Session;
 /// </summary>
 public static class PausePanel
 {
-    /// <summary>Pauses a running level and, on the panel, resumes it.</summary>
+    /// <summary>The default key that pauses a running level and, on the panel, resumes it (the player may bind another).</summary>
     public const KeyCode PauseKey = KeyCode.Escape;
 
     public sealed record Parts(Popup popup, Button pauseButton, Button resume, Button restart, Button menu, UpgradeController2 upgrades);
@@ -44,12 +44,12 @@ public static class PausePanel
         var rb = holder.AddComponent<ResumeButton>();
         rb.resumeButton = resume;
         resume.onClick.AddPersistentCall(popup, nameof(Popup.Close));
-        Hotkey(resume, PauseKey, KeyCode.JoystickButton7);
+        Hotkey(resume, TaigaHaul.Controls.ActionNames.Pause);
 
         var pauseButton = Button.Create("PauseButton", hud, "II", Panel, 44);
         pauseButton.rectTransform.Place(new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(110f, 110f));
         pauseButton.onClick.AddPersistentCall(popup, nameof(Popup.Show));
-        Hotkey(pauseButton, PauseKey, KeyCode.JoystickButton7).onlyWhileRunning = true;
+        Hotkey(pauseButton, TaigaHaul.Controls.ActionNames.Pause).onlyWhileRunning = true;
         return new Parts(popup, pauseButton, resume, restart, menu, upgrades);
     }
 

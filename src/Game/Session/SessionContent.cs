@@ -1,3 +1,4 @@
+using TaigaHaul.Accessibility;
 using System.Numerics;
 using Platform.Simulation;
 using Platform.Vehicles;
@@ -86,11 +87,13 @@ public static class SessionContent
         var arrowRig = new SceneObject("TargetArrowRig");
         arrowRig.AddComponent<ArrowFollow>();
         var arrow = SceneObject.Create("TargetArrow", arrowRig.transform, Vector3.Zero);
-        AddMesh(arrow, ArrowMesh(), new Material(new Color(1f, 0.78f, 0.1f), "Arrow") { emission = new Color(0.35f, 0.25f, 0f) });
+        AddMesh(arrow, ArrowMesh(), new Material(Palette.Of(Palette.Role.Target), "Arrow") { emission = Palette.Of(Palette.Role.Target) * 0.33f });
         // The arrow points at the task controller, which stands on the mission's current target.
         arrow.AddComponent<TargetArrow>().target = tc.transform;
         // The arrow points across country; the chevrons on the road show the way there.
-        new SceneObject("RouteGuide").AddComponent<RouteGuide>().target = tc.transform;
+        var route = new SceneObject("RouteGuide").AddComponent<RouteGuide>();
+        route.target = tc.transform;
+        route.color = Palette.Of(Palette.Role.Target);
 
         var gm = new SceneObject("GameManager").AddComponent<GameManager>();
         gm.pull = pool;
@@ -158,7 +161,7 @@ public static class SessionContent
         box.center = new Vector3(0f, 3f, 0f);
         o.AddComponent<FinishMission>();
         AddMesh(o, MeshBuilder.BoxMesh(new Vector3(8f, 6f, 8f), Color.white, new Vector3(0f, 3f, 0f)),
-            new Material(new Color(0.2f, 1f, 0.35f, 0.35f), "FinishZone") { transparent = true, unlit = true });
+            new Material(Palette.Of(Palette.Role.Finish, 0.35f), "FinishZone") { transparent = true, unlit = true });
         o.AddComponent<PlayerCloseToTarget>();
         return o.transform;
     }

@@ -37,7 +37,8 @@ public static class TowHud
         attach.interactable = false;
         var hotkey = attach.sceneObject.AddComponent<ButtonHotkey>();
         hotkey.button = attach;
-        hotkey.key = TowKeys.Hitch;
+        hotkey.key = KeyCode.None;
+        hotkey.action = TaigaHaul.Controls.ActionNames.Hitch;
 
         var gearButton = Button.Create("TowGear", towCarGui.transform, "", Pad, 30);
         gearButton.rectTransform.Place(new Vector2(1f, 0f), new Vector2(-40f, 320f), new Vector2(170f, 80f));
@@ -97,7 +98,7 @@ public static class TowHud
         line.color = new Color(0.12f, 0.12f, 0.12f);
         line.material = new Material(new Color(0.12f, 0.12f, 0.12f), "WinchCable") { useVertexColors = false };
         var winch = o.AddComponent<WinchLogic>();
-        winch.dragKey = TowKeys.WinchPull;
+        winch.dragAction = TaigaHaul.Controls.ActionNames.WinchPull;
 
         var aim = Button.Create("WinchButton", towCarGui, WinchPanel.Aim, Pad, 32);
         // A second column beside the right-hand one, the cable's own buttons further in.
@@ -119,7 +120,7 @@ public static class TowHud
         panel.aimButton = aim;
         panel.aimLabel = aim.GetComponentInChildren<Text>(true);
         panel.anchoredControls = anchored;
-        panel.key = TowKeys.Winch;
+        panel.action = TaigaHaul.Controls.ActionNames.Winch;
         aim.onClick.AddPersistentCall(panel, nameof(WinchPanel.ClickedAim));
         return winch;
     }

@@ -1,6 +1,6 @@
 namespace TaigaHaul.Towing;
 
-/// <summary>The tow truck's own keys, beside T for tow mode.</summary>
+/// <summary>The tow truck's default keys, beside T for tow mode (the player may bind others).</summary>
 public static class TowKeys
 {
     /// <summary>Presses ATTACH / DETACH.</summary>

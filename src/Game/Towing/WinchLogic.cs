@@ -23,8 +23,8 @@ public class WinchLogic : Behaviour
     public Button? stopButton;
     public LayerMask inputMask = Physics.DefaultRaycastLayers;
     public LayerMask groundMask = Physics.DefaultRaycastLayers;
-    /// <summary>Held, pulls like the drag button.</summary>
-    public KeyCode dragKey = KeyCode.None;
+    /// <summary>The named action that, held (or latched in toggle mode), pulls like the drag button.</summary>
+    public string dragAction = "";
     public RaycastHit _hit;
     public Ray _ray;
     [NonSerialized] private Transform? _playerWinchPoint;
@@ -88,10 +88,10 @@ public class WinchLogic : Behaviour
     public override void Update()
     {
         if (!HasWinch) return;
-        if (dragKey != KeyCode.None)
+        if (dragAction.Length > 0)
         {
-            if (Input.GetKeyDown(dragKey)) _updateDrag = true;
-            else if (Input.GetKeyUp(dragKey)) _updateDrag = false;
+            if (Input.GetButtonDown(dragAction)) _updateDrag = true;
+            else if (Input.GetButtonUp(dragAction)) _updateDrag = false;
         }
         if (_canAttach) TryAnchor();
         DrawWinch();

@@ -10,7 +10,7 @@ public class WinchPanel : Behaviour
     public Text? aimLabel;
     public SceneObject? anchoredControls;
     /// <summary>Aims, cancels aiming, or lets an anchored cable go, like the buttons do.</summary>
-    public KeyCode key = KeyCode.None;
+    public string action = "";
 
     public override void Update()
     {
@@ -20,7 +20,7 @@ public class WinchPanel : Behaviour
         if (aimLabel != null) aimLabel.text = winch.Aiming ? Cancel : Aim;
         bool anchored = has && winch.Attached;
         if (anchoredControls != null && anchoredControls.activeSelf != anchored) anchoredControls.SetActive(anchored);
-        if (has && key != KeyCode.None && Input.GetKeyDown(key))
+        if (has && action.Length > 0 && Input.GetButtonDown(action))
         {
             if (winch.Attached) winch.stopButton?.onClick.Invoke();
             else ClickedAim();

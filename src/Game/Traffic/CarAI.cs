@@ -59,6 +59,16 @@ public class CarAI : Behaviour
 
     public const float ProbeLength = 10f;
     public const float SideProbeLength = 1.7f;
+    /// <summary>
+    /// What the probes look at: everything but the terrain, which never stops a road user (only cars, the player's
+    /// machines and what they tow do) and whose ray, through its forest, costs more than all the rest of the probe.
+    /// </summary>
+    public const int ProbeMask = Physics.DefaultRaycastLayers & ~(1 << TrafficLayers.Terrain);
+    /// <summary>
+    /// The probes look at most this often: a road user moves a few centimetres a frame, far less than its probes
+    /// reach, and a frame without them keeps what the last ones saw. At 60 frames a second it halves their cost.
+    /// </summary>
+    public const float ProbeInterval = 1f / 30f;
     public const float ReachRadius = 3f;
     public const float ResumeDelay = 2f;
 
@@ -67,6 +77,8 @@ public class CarAI : Behaviour
     [NonSerialized] private readonly WaitForSeconds resumeWait = new(ResumeDelay);
     [NonSerialized] private bool guardedInWay;
     [NonSerialized] private bool carInWay;
+    [NonSerialized] private bool lastBlocked;
+    [NonSerialized] private float sinceProbe = float.PositiveInfinity;
     [NonSerialized] private readonly List<Collider> guardedInside = new();
 
     /// <summary>Called by the NPC spawner right after it has put this road user in the world.</summary>
@@ -110,6 +122,9 @@ public class CarAI : Behaviour
         guardedInside.Clear();
         stoppedByPlayer = 0f;
         stoppedByCar = 0f;
+        sinceProbe = float.PositiveInfinity;
+        lastBlocked = false;
+        guardedInWay = carInWay = false;
     }
 
     public override void OnDestroy() => OnDestroyed?.Invoke(this);
@@ -154,24 +169,16 @@ public class CarAI : Behaviour
         var pos = t.position;
         var fwd = t.forward;
         var right = t.right;
-        hits ??= new RaycastHit[16];
-        guardedInWay = false;
-        carInWay = false;
-        int n = Physics.RaycastNonAlloc(new Vector3(pos.X, pos.Y + 1f, pos.Z), fwd, hits, ProbeLength);
-        bool blocked = FindObstacle(hits, n, false);
-        // Two more rays along the road user's flanks: a thin ray down the middle does not see a car that cuts in
-        // ahead at a slant, as cars merging from two roads at a junction do.
-        if (probeHalfWidth > 0f && !blocked)
-            for (int k = -1; k <= 1 && !blocked; k += 2)
-            {
-                var from = pos + right * (k * probeHalfWidth) + Vector3.UnitY;
-                n = Physics.RaycastNonAlloc(from, fwd, hits, ProbeLength * 0.6f);
-                blocked = FindObstacle(hits, n, false);
-            }
-        // The side ray starts a metre ahead of the middle, in the road user's own axes, whichever way it faces.
-        var side = pos + fwd + Vector3.UnitY;
-        n = Physics.RaycastNonAlloc(side, right, hits, SideProbeLength);
-        blocked = FindObstacle(hits, n, blocked);
+        bool blocked = lastBlocked;
+        sinceProbe += dt;
+        if (sinceProbe >= ProbeInterval - 1e-4f)
+        {
+            sinceProbe = 0f;
+            blocked = Probe(pos, fwd, right);
+            lastBlocked = blocked;
+        }
+        // What stood in the way at the last look still does: nothing may set the road user going meanwhile.
+        else if (blocked && (carInWay || guardedInWay)) speed = 0f;
         if (guardedInWay) stoppedByPlayer += dt; else stoppedByPlayer = 0f;
         if (carInWay) stoppedByCar += dt; else stoppedByCar = 0f;
 
@@ -217,6 +224,30 @@ public class CarAI : Behaviour
     /// The height to keep at a spot: the ground under it where the way between the last node and the next runs on the
     /// ground, else (a bridge deck, high above the river bed) the straight line between the two nodes.
     /// </summary>
+    /// <summary>The rays ahead, along the flanks and to the side: whether something stops this road user.</summary>
+    private bool Probe(Vector3 pos, Vector3 fwd, Vector3 right)
+    {
+        hits ??= new RaycastHit[16];
+        guardedInWay = false;
+        carInWay = false;
+        int n = Physics.RaycastNonAlloc(new Vector3(pos.X, pos.Y + 1f, pos.Z), fwd, hits, ProbeLength, ProbeMask);
+        bool blocked = FindObstacle(hits, n, false);
+        // Two more rays along the road user's flanks: a thin ray down the middle does not see a car that cuts in
+        // ahead at a slant, as cars merging from two roads at a junction do.
+        if (probeHalfWidth > 0f && !blocked)
+            for (int k = -1; k <= 1 && !blocked; k += 2)
+            {
+                var from = pos + right * (k * probeHalfWidth) + Vector3.UnitY;
+                n = Physics.RaycastNonAlloc(from, fwd, hits, ProbeLength * 0.6f, ProbeMask);
+                blocked = FindObstacle(hits, n, false);
+            }
+        // The side ray starts a metre ahead of the middle, in the road user's own axes, whichever way it faces.
+        var side = pos + fwd + Vector3.UnitY;
+        n = Physics.RaycastNonAlloc(side, right, hits, SideProbeLength, ProbeMask);
+        blocked = FindObstacle(hits, n, blocked);
+        return blocked;
+    }
+
     private float GroundedHeight(Vector3 at)
     {
         var terrain = Terrain.activeTerrain;

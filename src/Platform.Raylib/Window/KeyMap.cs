@@ -7,6 +7,21 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey raylib, KeyCode key)[] Keys = Build();
 
+    // Raylib numbers its keys as GLFW does, so a GLFW key callback's code is a raylib key.
+    private static readonly Dictionary<int, KeyCode> ByGlfwKey = Keys.ToDictionary(k => (int)k.raylib, k => k.key);
+
+    /// <summary>The engine key for a GLFW key code, or None for keys the game does not know.</summary>
+    public static KeyCode FromGlfwKey(int key) => ByGlfwKey.TryGetValue(key, out var k) ? k : KeyCode.None;
+
+    /// <summary>The engine button for a GLFW mouse button (left, right, middle), or None.</summary>
+    public static KeyCode FromGlfwMouseButton(int button) => button switch
+    {
+        0 => KeyCode.Mouse0,
+        1 => KeyCode.Mouse1,
+        2 => KeyCode.Mouse2,
+        _ => KeyCode.None,
+    };
+
     public static readonly (GamepadButton raylib, KeyCode key)[] PadButtons =
     {
         (GamepadButton.RightFaceDown, KeyCode.JoystickButton0),   // A / cross

@@ -4,21 +4,43 @@ using RL = Raylib_cs.Raylib;
 
 namespace Platform.Raylib;
 
-/// <summary>Reads the keyboard, mouse and first gamepad from the window once a frame into the engine's input state.</summary>
+/// <summary>
+/// Reads the keyboard, mouse and first gamepad from the window into the engine's input state once a frame. Keys
+/// and mouse buttons come from the window's press and release events when <see cref="Hooks"/> are set (so a click
+/// within one long frame still counts), and from raylib's once-a-frame state otherwise.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
+    private bool wasFocused = true;
+
+    /// <summary>The window's event callbacks, or null where they could not be set.</summary>
+    public GlfwInputHooks? Hooks { get; set; }
+
     public void Poll(InputState state)
     {
         state.held.Clear();
-        foreach (var (rk, key) in KeyMap.Keys) if (RL.IsKeyDown(rk)) state.held.Add(key);
-        if (RL.IsMouseButtonDown(MouseButton.Left)) state.held.Add(KeyCode.Mouse0);
-        if (RL.IsMouseButtonDown(MouseButton.Right)) state.held.Add(KeyCode.Mouse1);
-        if (RL.IsMouseButtonDown(MouseButton.Middle)) state.held.Add(KeyCode.Mouse2);
+        if (Hooks is { } hooks)
+        {
+            // GLFW lets go of every key when the window loses focus; this makes sure of it, since a release that
+            // happens in another window never comes back to this one.
+            bool focused = RL.IsWindowFocused();
+            if (wasFocused && !focused) hooks.Queue.ReleaseAll(hooks.EnginePointer);
+            wasFocused = focused;
+            if (!hooks.Queue.ApplyTo(state)) state.mousePosition = hooks.EnginePointer;
+            state.mouseScroll += hooks.TakeScroll();
+        }
+        else
+        {
+            foreach (var (rk, key) in KeyMap.Keys) if (RL.IsKeyDown(rk)) state.held.Add(key);
+            if (RL.IsMouseButtonDown(MouseButton.Left)) state.held.Add(KeyCode.Mouse0);
+            if (RL.IsMouseButtonDown(MouseButton.Right)) state.held.Add(KeyCode.Mouse1);
+            if (RL.IsMouseButtonDown(MouseButton.Middle)) state.held.Add(KeyCode.Mouse2);
 
-        // Raylib counts pixels from the top; the engine from the bottom-left corner.
-        var m = RL.GetMousePosition();
-        state.mousePosition = new Vector2(m.X, RL.GetScreenHeight() - m.Y);
-        state.mouseScroll += RL.GetMouseWheelMove();
+            // Raylib counts pixels from the top; the engine from the bottom-left corner.
+            var m = RL.GetMousePosition();
+            state.mousePosition = new Vector2(m.X, RL.GetScreenHeight() - m.Y);
+            state.mouseScroll += RL.GetMouseWheelMove();
+        }
 
         Span<char> buf = stackalloc char[2];
         for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())

@@ -10,7 +10,7 @@ public static class ClipSynth
     public const int Rate = 22050;
 
     /// <summary>Every sound the synthesiser knows, by name.</summary>
-    public static readonly string[] Names = { "hydraulic", "win", "fail", "engine_hum", "horn", "saw", "log_thud", "coins" };
+    public static readonly string[] Names = { "hydraulic", "win", "fail", "engine_hum", "horn", "saw", "log_thud", "coins", "impact", "timer_beep" };
 
     private static readonly Dictionary<string, Func<AudioClip>> makers = new(StringComparer.Ordinal)
     {
@@ -22,6 +22,8 @@ public static class ClipSynth
         ["saw"] = Saw,
         ["log_thud"] = LogThud,
         ["coins"] = Coins,
+        ["impact"] = Impact,
+        ["timer_beep"] = TimerBeep,
     };
 
     /// <summary>The named sound, or null (logged) for a name it does not know.</summary>
@@ -159,6 +161,37 @@ public static class ClipSynth
             d[i] = body * 0.9f + knock * 0.6f;
         }
         return Finish("log_thud", d);
+    }
+
+    /// <summary>A truck hitting something hard: a dull boom under the crunch of sheet metal.</summary>
+    public static AudioClip Impact()
+    {
+        var d = Buffer(0.6f);
+        var n = new Noise(53);
+        float lp = 0f, phase = 0f;
+        for (int i = 0; i < d.Length; i++)
+        {
+            float t = (float)i / Rate;
+            phase += Tau * (60f + 50f * MathF.Exp(-t * 20f)) / Rate;
+            float boom = MathF.Sin(phase) * MathF.Exp(-t * 9f);
+            lp += (n.Next() - lp) * 0.45f;
+            float crunch = lp * MathF.Exp(-t * 14f) * (0.7f + 0.3f * MathF.Sin(Tau * 37f * t));
+            d[i] = boom * 0.8f + crunch * 0.7f;
+        }
+        return Finish("impact", d);
+    }
+
+    /// <summary>The clock's warning: one short, bright double beep, played each second near the end of the time.</summary>
+    public static AudioClip TimerBeep()
+    {
+        var d = Buffer(0.3f);
+        for (int i = 0; i < d.Length; i++)
+        {
+            float t = (float)i / Rate;
+            bool on = t < 0.08f || (t > 0.13f && t < 0.21f);
+            d[i] = on ? 0.45f * MathF.Sin(Tau * 1760f * t) + 0.15f * MathF.Sin(Tau * 3520f * t) : 0f;
+        }
+        return Finish("timer_beep", d);
     }
 
     /// <summary>Coins dropping: three quick metallic clinks.</summary>

@@ -21,6 +21,9 @@ public sealed class Clock
     internal int timeScaleWrites;
     internal double accumulator;
 
+    /// <summary>Game seconds gathered towards the next fixed step; a replay starts with the same, so its steps fall on the same frames.</summary>
+    public double fixedStepCarry { get => accumulator; set => accumulator = double.IsFinite(value) ? Math.Max(0.0, value) : 0.0; }
+
     /// <summary>Starts a frame of <paramref name="dt"/> real seconds; returns how many fixed steps it holds.</summary>
     internal int BeginFrame(float dt)
     {

@@ -19,6 +19,11 @@ public class Transform : Component
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private Quaternion worldRot = Quaternion.Identity;
     private bool worldDirty = true;
+    /// <summary>
+    /// Counts the times this pose was changed after being read: the physics asks it whether a static collider moved
+    /// without working the pose of each of the map's thousand out again every step.
+    /// </summary>
+    internal int poseVersion;
 
     public Transform? parent
     {
@@ -328,6 +333,7 @@ public class Transform : Component
     {
         if (worldDirty) return;
         worldDirty = true;
+        poseVersion++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Platform;
 
 /// <summary>Keys, mouse, touches and named axes of the running engine.</summary>
-public static class Input
+public static partial class Input
 {
     private static InputSystem? S => Engine.Current?.Input;
 

@@ -6,7 +6,7 @@ namespace Platform;
 /// The engine's input: raw state from the source, named axes fed by keys, the pad and on-screen sticks.
 /// Axes bound to keys ramp towards their target like a hand on a lever (3 units a second), and snap back through zero.
 /// </summary>
-public sealed class InputSystem
+public sealed partial class InputSystem
 {
     public readonly InputState State = new();
     private readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
@@ -22,7 +22,8 @@ public sealed class InputSystem
         Bind("Vertical", KeyCode.S, KeyCode.W);
         Bind("Vertical", KeyCode.DownArrow, KeyCode.UpArrow);
         BindPad("Horizontal", s => s.padLeft.X);
-        BindPad("Vertical", s => s.padLeft.Y);
+        // The triggers are the pad's pedals.
+        BindPad("Vertical", s => s.padLeft.Y + s.padRightTrigger - s.padLeftTrigger);
     }
 
     /// <summary>Adds a pair of keys that drive an axis to −1 and +1.</summary>
@@ -50,7 +51,7 @@ public sealed class InputSystem
         set
         {
             State.SetBlocked(value);
-            if (value) smoothed.Clear();
+            if (value) { smoothed.Clear(); ReleaseActions(); }
         }
     }
 
@@ -71,6 +72,7 @@ public sealed class InputSystem
             }
             smoothed[axis] = v;
         }
+        UpdateActions(unscaledDt);
     }
 
     private float RawKeys(List<(KeyCode neg, KeyCode pos)> pairs)
@@ -95,14 +97,14 @@ public sealed class InputSystem
             case "Mouse ScrollWheel": return State.mouseScroll * 0.1f;
         }
         smoothed.TryGetValue(name, out float keys);
-        return Combine(name, keys);
+        return Combine(name, keys + ActionAxisValue(name, eased: true));
     }
 
     public float GetAxisRaw(string name)
     {
         if (blocked) return 0f;
         float keys = keyBindings.TryGetValue(name, out var pairs) ? RawKeys(pairs) : 0f;
-        return Combine(name, keys);
+        return Combine(name, keys + ActionAxisValue(name, eased: false));
     }
 
     private float Combine(string name, float keys)

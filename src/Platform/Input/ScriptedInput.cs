@@ -10,7 +10,7 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 mouse;
     private float scroll;
     private readonly List<char> typed = new();
-    public Vector2 padLeft;
+    public Vector2 padLeft, padRight;
     public float padRightTrigger, padLeftTrigger;
 
     public void Press(KeyCode k) => held.Add(k);
@@ -33,8 +33,9 @@ public sealed class ScriptedInput : IInputSource
         state.scriptedTouches.Clear();
         state.scriptedTouches.AddRange(fingers);
         state.padLeft = padLeft;
+        state.padRight = padRight;
         state.padLeftTrigger = padLeftTrigger;
         state.padRightTrigger = padRightTrigger;
-        state.padConnected = padLeft != Vector2.Zero || padRightTrigger != 0 || padLeftTrigger != 0;
+        state.padConnected = padLeft != Vector2.Zero || padRight != Vector2.Zero || padRightTrigger != 0 || padLeftTrigger != 0;
     }
 }

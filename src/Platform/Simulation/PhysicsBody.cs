@@ -29,6 +29,8 @@ internal sealed class PhysicsBody
     public Vector3 centerOfMass;      // owner space (unscaled, rotated frame of the owner)
     public Vector3 syncedPos;
     public Quaternion syncedRot = Quaternion.Identity;
+    /// <summary>The owner's pose version when the step last compared it with the synced pose; none yet at first.</summary>
+    public int pulledVersion = -1;
     public Vector3 preVelocity, preAngularVelocity;
     public Vector3 force, torque;
     public bool hasForce;

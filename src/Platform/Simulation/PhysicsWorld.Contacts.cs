@@ -28,16 +28,18 @@ public sealed partial class PhysicsWorld
     private readonly List<(Collider a, Collider b)> pendingTriggerExits = new();
     private readonly List<ContactPair> pendingContactExits = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
-    private readonly List<PhysicsBody> groundBodies = new();
     private readonly List<(Collider a, Collider b, int kind)> triggerEvents = new();
     private readonly List<(ContactPair p, int kind)> contactEvents = new();
 
     // ---- triggers ----
 
+    private JBoundingBox[] moverBoxes = Array.Empty<JBoundingBox>();
+
     private void DetectTriggers()
     {
         var next = triggerPairsNext;
         next.Clear();
+        bool boxesReady = false;
         foreach (var t in triggers)
         {
             if (t.body is not { } tb || !tb.Detects || !t.enabledState) continue;
@@ -45,22 +47,28 @@ public sealed partial class PhysicsWorld
             {
                 if (!ReferenceEquals(e.collider, t)) continue;
                 var box = e.shape.WorldBoundingBox;
+                if (tb.IsStatic)
+                {
+                    // A zone on the map only ever meets bodies: the few of those are looked at, not the thousands of
+                    // houses, trees and ground tiles the tree holds around a large zone.
+                    if (!boxesReady) { MoverBoxes(); boxesReady = true; }
+                    if (!anyMover || JBoundingBox.Disjoint(in box, in allMovers)) continue;
+                    for (int i = 0; i < movers.Count; i++)
+                    {
+                        var ob = movers[i];
+                        if (ob.shapes.Length == 0 || !ob.Detects || JBoundingBox.Disjoint(in box, in moverBoxes[i])) continue;
+                        foreach (var oe in ob.shapes)
+                            if (!JBoundingBox.Disjoint(in box, oe.shape.WorldBoundingBox)) Consider(t, e.shape, tb, oe.shape, ob, next);
+                    }
+                    continue;
+                }
                 queryHits.Clear();
                 jworld.DynamicTree.Query(queryHits, in box);
                 foreach (var proxy in queryHits)
                 {
                     if (proxy is not RigidBodyShape s || ReferenceEquals(s, e.shape)) continue;
                     if (s.RigidBody?.Tag is not PhysicsBody ob || ReferenceEquals(ob, tb)) continue;
-                    // Two colliders without a body never report to each other.
-                    if (tb.IsStatic && ob.IsStatic) continue;
-                    if (!ob.Detects) continue;
-                    var oc = ob.ColliderOf(s);
-                    if (oc is null || oc.IsWheel || !oc.enabledState) continue;
-                    if (Ignored(t, oc)) continue;
-                    ulong key = PairKey(t, oc);
-                    if (next.ContainsKey(key)) continue;
-                    if (!Overlaps(e.shape, tb.jb, s, ob.jb)) continue;
-                    next[key] = triggerPairs.TryGetValue(key, out var old) ? old : new TriggerPair { a = t, b = oc };
+                    Consider(t, e.shape, tb, s, ob, next);
                 }
             }
         }
@@ -69,6 +77,43 @@ public sealed partial class PhysicsWorld
         foreach (var (key, p) in triggerPairs)
             if (!next.ContainsKey(key)) triggerEvents.Add((p.a, p.b, 2));
         (triggerPairs, triggerPairsNext) = (next, triggerPairs);
+    }
+
+    private JBoundingBox allMovers;
+    private bool anyMover;
+
+    /// <summary>
+    /// The box round all shapes of each moving body, in the order of <see cref="movers"/>, and the box round them
+    /// all: most of the map's zones lie far from every body and are passed over with one look.
+    /// </summary>
+    private void MoverBoxes()
+    {
+        if (moverBoxes.Length < movers.Count) moverBoxes = new JBoundingBox[Math.Max(16, movers.Count * 2)];
+        anyMover = false;
+        for (int i = 0; i < movers.Count; i++)
+        {
+            var shapes = movers[i].shapes;
+            if (shapes.Length == 0) continue;
+            var box = shapes[0].shape.WorldBoundingBox;
+            for (int k = 1; k < shapes.Length; k++) box = JBoundingBox.CreateMerged(in box, shapes[k].shape.WorldBoundingBox);
+            moverBoxes[i] = box;
+            allMovers = anyMover ? JBoundingBox.CreateMerged(in allMovers, in box) : box;
+            anyMover = true;
+        }
+    }
+
+    private void Consider(Collider t, RigidBodyShape ts, PhysicsBody tb, RigidBodyShape s, PhysicsBody ob, Dictionary<ulong, TriggerPair> next)
+    {
+        // Two colliders without a body never report to each other.
+        if (tb.IsStatic && ob.IsStatic) return;
+        if (!ob.Detects) return;
+        var oc = ob.ColliderOf(s);
+        if (oc is null || oc.IsWheel || !oc.enabledState) return;
+        if (Ignored(t, oc)) return;
+        ulong key = PairKey(t, oc);
+        if (next.ContainsKey(key)) return;
+        if (!Overlaps(ts, tb.jb, s, ob.jb)) return;
+        next[key] = triggerPairs.TryGetValue(key, out var old) ? old : new TriggerPair { a = t, b = oc };
     }
 
     private static bool Overlaps(RigidBodyShape a, JRigidBody ja, RigidBodyShape b, JRigidBody jb)
@@ -96,17 +141,10 @@ public sealed partial class PhysicsWorld
     {
         var into = substepPairs;
         into.Clear();
-        // Only bodies somebody listens on are walked, through the library's own contact lists: a scene of
-        // crates nobody listens to costs a flag check per body, not a look at every contact.
+        // Every contact has a moving body on one side (the library makes none between two still ones), so the
+        // moving bodies' own contact lists hold them all: the thousands of houses, trees and ground tiles are
+        // never walked, and a scene of crates nobody listens to costs a look per touching pair.
         foreach (var b in movers) GatherContactsOf(b, into);
-        foreach (var b in statics) GatherContactsOf(b, into);
-        foreach (var t in terrains)
-            if ((t.TileCount > 0 || t.TrunkCount > 0) && HasListener(t.collider.Owner, collision: true))
-            {
-                groundBodies.Clear();
-                t.AddBodies(groundBodies);
-                foreach (var tile in groundBodies) GatherContactsOf(tile, into);
-            }
         // The latest points of a pair stand for it; a pair that has let go since keeps the points it had.
         foreach (var (key, p) in into) contactPairsNext[key] = p;
     }
@@ -123,13 +161,16 @@ public sealed partial class PhysicsWorld
 
     private void GatherContactsOf(PhysicsBody b, Dictionary<ulong, ContactPair> into)
     {
-        if (!Listens(b)) return;
         var own = b.jb;
+        if (own.Contacts.Count == 0) return;
+        bool listens = Listens(b);
         foreach (var arb in own.Contacts)
         {
             if (arb.Body1.Tag is not PhysicsBody b1 || arb.Body2.Tag is not PhysicsBody b2) continue;
-            // A contact between two listening bodies is taken once, from its first body.
-            if (!ReferenceEquals(arb.Body1, own) && Listens(b1)) continue;
+            var other = ReferenceEquals(arb.Body1, own) ? b2 : b1;
+            // A contact between two moving bodies is taken once, from its first body.
+            if (!other.IsStatic && !ReferenceEquals(arb.Body1, own)) continue;
+            if (!listens && !Listens(other)) continue;
             ref var cd = ref arb.Handle.Data;
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             var c1 = FindCollider(b1, cd.Key.Key1, cd.Key.Key2);

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     private bool layerMatrixUsed;
     private int nextColliderId;
     internal int stepIndex;
+    private double substepGatherMs;
 
     /// <summary>Length of a fixed step as last seen; used to turn drag into per-step damping.</summary>
     internal float StepDt { get; private set; } = 0.02f;
@@ -38,6 +39,9 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         treeTrunkBodies = terrains.Sum(t => t.TrunkCount + t.Trunks.Pooled),
     };
 
+    /// <summary>Where the steps' time went since the profile was last reset.</summary>
+    public PhysicsProfile Profile { get; } = new();
+
     /// <summary>Steps on the library's worker threads. Off by default so runs are repeatable.</summary>
     public bool multiThreaded { get; set; }
 
@@ -46,12 +50,32 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     public PhysicsWorld()
     {
         jworld = new World();
+        // The game records every level for replay, so every world solves repeatably: tests and benchmarks then run
+        // the very solver players run.
+        jworld.SolveMode = SolveMode.Deterministic;
         jworld.Gravity = new JVector(0f, -9.81f, 0f);
         // Heavy trucks carrying light logs need substeps to keep the stack still.
         jworld.SubstepCount = 4;
         jworld.SolverIterations = (4, 2);
         jworld.BroadPhaseFilter = this;
-        jworld.PostSubStep += _ => GatherSubstep();
+        jworld.PostSubStep += _ =>
+        {
+            long t = System.Diagnostics.Stopwatch.GetTimestamp();
+            GatherSubstep();
+            substepGatherMs += PhysicsProfile.Since(ref t);
+        };
+    }
+
+    /// <summary>
+    /// Solves contacts in an order that depends on nothing but the bodies (not on where the library's memory happens
+    /// to lie), so that the same input gives the same motion in every process: what a replay needs. It costs a few
+    /// per cent of the step and some garbage; it is on from the start, as the game plays it, and a bench may turn it off
+    /// to weigh it.
+    /// </summary>
+    public bool repeatable
+    {
+        get => jworld.SolveMode == SolveMode.Deterministic;
+        set => jworld.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
     internal static PhysicsWorld For(Component c) => Engine.Require().GetSubsystem<PhysicsWorld>();
@@ -77,6 +101,17 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     private void WakeAll()
     {
         foreach (var b in movers) if (b.IsDynamic) b.jb.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// The rigid bodies simulated now, into <paramref name="into"/> (emptied first): for checks that look over every
+    /// moving body each step without the world handing out its own list.
+    /// </summary>
+    public void GetRigidbodies(List<Rigidbody> into)
+    {
+        into.Clear();
+        foreach (var b in movers)
+            if (b.rigidbody is { } rb) into.Add(rb);
     }
 
     // ---- registration ----
@@ -485,8 +520,11 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     private static void PullIfMoved(PhysicsBody b)
     {
         var t = b.owner;
+        // Unchanged since it was last looked at here: any change since would have counted up its version.
+        if (t.poseVersion == b.pulledVersion) return;
         var p = t.position;
         var r = t.rotation;
+        b.pulledVersion = t.poseVersion;
         if (p == b.syncedPos && r == b.syncedRot) return;
         b.PullFromTransform();
         if (!b.IsStatic) b.jb.SetActivationState(true);
@@ -503,10 +541,13 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
             foreach (var b in movers) b.DampingChanged();
         }
         stepIndex++;
+        long clock = System.Diagnostics.Stopwatch.GetTimestamp();
         FollowReparenting();
         ApplyStructure();
         PullMovedTransforms();
+        Profile.Add(PhysicsProfile.Phase.Prepare, PhysicsProfile.Since(ref clock));
         foreach (var t in terrains) t.Update(movers, stepIndex);
+        Profile.Add(PhysicsProfile.Phase.Terrain, PhysicsProfile.Since(ref clock));
         foreach (var j in joints) j.Prepare(dt);
 
         foreach (var b in movers)
@@ -519,19 +560,33 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
             b.preAngularVelocity = b.jb.AngularVelocity.ToV();
             ClampSpin(b);
         }
+        Profile.Add(PhysicsProfile.Phase.Forces, PhysicsProfile.Since(ref clock));
 
         BeginContactStep();
+        substepGatherMs = 0;
         jworld.Step(dt, multiThreaded);
+        double stepMs = PhysicsProfile.Since(ref clock);
+        var lib = jworld.DebugTimings;
+        double narrow = lib[(int)World.Timings.NarrowPhase], solve = lib[(int)World.Timings.Solve], broad = lib[(int)World.Timings.BroadPhase];
+        Profile.Add(PhysicsProfile.Phase.NarrowPhase, narrow);
+        Profile.Add(PhysicsProfile.Phase.Solve, Math.Max(0, solve - substepGatherMs));
+        Profile.Add(PhysicsProfile.Phase.SubstepContacts, substepGatherMs);
+        Profile.Add(PhysicsProfile.Phase.BroadPhase, broad);
+        Profile.Add(PhysicsProfile.Phase.LibraryOther, Math.Max(0, stepMs - narrow - solve - broad));
         foreach (var t in terrains) t.Trunks.AfterStep(dt, jworld.SubstepCount);
 
         foreach (var b in movers) b.FinishKinematicMove();
         foreach (var j in joints.ToArray()) j.AfterStep(dt);
         WriteBack();
+        Profile.Add(PhysicsProfile.Phase.WriteBack, PhysicsProfile.Since(ref clock));
         DetectTriggers();
+        Profile.Add(PhysicsProfile.Phase.Triggers, PhysicsProfile.Since(ref clock));
         GatherContacts();
         Dispatch();
         // A handler may take a terrain away.
         for (int i = 0; i < terrains.Count; i++) terrains[i].Trunks.RaiseBreaks();
+        Profile.Add(PhysicsProfile.Phase.Callbacks, PhysicsProfile.Since(ref clock));
+        Profile.steps++;
     }
 
     private static void ClampSpin(PhysicsBody b)
@@ -543,21 +598,40 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     }
 
     private readonly List<PhysicsBody> nested = new();
+    private readonly List<PhysicsBody> riders = new();
 
     private void WriteBack()
     {
         // Parents first, so a body under another body is written after its parent moved it.
         nested.Clear();
+        riders.Clear();
         foreach (var b in movers)
         {
-            if (b.jb.MotionType == MotionType.Static || !b.jb.IsActive && !b.finishedMove) continue;
+            if (b.jb.MotionType == MotionType.Static) continue;
+            // A kinematic body that was not sent anywhere this step goes where its transform goes: under a moving
+            // body (a trunk held in a harvester's claw) that is along with its parent, so it is taken over from the
+            // transform once the parent is written, never written back to where the parent left it.
+            if (b.jb.MotionType == MotionType.Kinematic && !b.finishedMove && b.owner.parentTransform is not null
+                && b.jb.Velocity == JVector.Zero && b.jb.AngularVelocity == JVector.Zero)
+            {
+                riders.Add(b);
+                continue;
+            }
+            if (!b.jb.IsActive && !b.finishedMove) continue;
             b.finishedMove = false;
             if (b.owner.parentTransform is not null) { b.depth = Depth(b.owner); nested.Add(b); continue; }
             b.PushToTransform();
         }
-        if (nested.Count == 0) return;
-        nested.Sort(static (x, y) => x.depth.CompareTo(y.depth));
-        foreach (var b in nested) b.PushToTransform();
+        if (nested.Count > 0)
+        {
+            nested.Sort(static (x, y) => x.depth.CompareTo(y.depth));
+            foreach (var b in nested) b.PushToTransform();
+        }
+        foreach (var b in riders)
+        {
+            PullIfMoved(b);
+            if (b.hasChildColliders) FollowChildColliders(b);
+        }
     }
 
     private static int Depth(Transform t)
@@ -573,7 +647,23 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (sa.RigidBody?.Tag is not PhysicsBody ba || sb.RigidBody?.Tag is not PhysicsBody bb) return true;
+        var ja = sa.RigidBody;
+        var jbody = sb.RigidBody;
+        // Pairs the library would skip anyway (both asleep, or neither moving by forces) cost it nothing more here.
+        if (ja is null || jbody is null) return true;
+        if (!ja.IsActive && !jbody.IsActive) return false;
+        if (ja.MotionType != MotionType.Dynamic && jbody.MotionType != MotionType.Dynamic) return false;
+        if (!Keep(sa, sb)) return false;
+        // Two capsules (logs on logs) get their contacts here, straight from their axes.
+        if (CapsulePair.Collide(jworld, sa, sb)) { Profile.capsulePairs++; return false; }
+        if (!PairCull.Apart(sa, sb)) return true;
+        Profile.culledPairs++;
+        return false;
+    }
+
+    private bool Keep(RigidBodyShape sa, RigidBodyShape sb)
+    {
+        if (sa.RigidBody.Tag is not PhysicsBody ba || sb.RigidBody.Tag is not PhysicsBody bb) return true;
         if (ReferenceEquals(ba, bb)) return false;
         if (!ba.Detects || !bb.Detects) return false;
         // Most pairs (a truck on the ground) have a side no joint ever joined: no look-up for those.

@@ -67,6 +67,18 @@ public sealed class WheelCollider : Collider
                           * Quaternion.CreateFromAxisAngle(Vector3.UnitX, spinAngle * Mathf.Deg2Rad);
     }
 
+    /// <summary>
+    /// Forgets the wheel's spin and its suspension's state, as for a wheel just put on: after its vehicle was lifted
+    /// somewhere else by hand, or after its motion went bad, nothing of the old motion carries over.
+    /// </summary>
+    public void ResetMotion()
+    {
+        omega = 0f; spinAngle = 0f; extension = -1f; grounded = false; hit = default;
+        if (!float.IsFinite(motor)) motor = 0f;
+        if (!float.IsFinite(brake)) brake = 0f;
+        if (!float.IsFinite(steer)) steer = 0f;
+    }
+
     internal override bool IsWheel => true;
     internal override Bounds LocalBounds() => new(centerValue, new Vector3(radiusValue * 2f));
     internal override void BuildShapes(List<ShapePart> into, Vector3 scale, bool forMovingBody) { }

@@ -29,7 +29,8 @@ public sealed class Canvas : Behaviour
             float rw = Math.Max(1f, referenceResolution.X), rh = Math.Max(1f, referenceResolution.Y);
             float m = Mathf.Clamp01(matchWidthOrHeight);
             float logW = MathF.Log2(w / rw), logH = MathF.Log2(h / rh);
-            return MathF.Pow(2f, logW + (logH - logW) * m);
+            float player = Engine.Current?.FindSubsystem<UISystem>()?.uiScale ?? 1f;
+            return MathF.Pow(2f, logW + (logH - logW) * m) * player;
         }
     }
 

@@ -18,6 +18,15 @@ public sealed class UISystem : EngineSubsystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>
+    /// The player's own size for the whole interface, on top of the window's scaling: above 1 every canvas is drawn
+    /// larger (and so has fewer units to lay out in), below 1 smaller. Kept within what our layouts still fit.
+    /// </summary>
+    public float uiScale { get => _uiScale; set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f; }
+    private float _uiScale = 1f;
+    public const float MinUiScale = 0.8f;
+    public const float MaxUiScale = 1.3f;
+
     public override int Order => 100;
 
     internal void Register(Canvas c)

@@ -52,7 +52,11 @@ public class ChaseCamera : Behaviour
             if ((watch - transform.position).LengthSquared() > 1e-6f) transform.LookAt(watch);
             return;
         }
-        bool snap = !ReferenceEquals(followed, t);
+        // A vehicle whose pose is a broken number for a frame (until the game sets it right) is not followed there:
+        // the camera's eased yaw and height would keep the broken number for good.
+        var at = t.position;
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(at.Z) || !float.IsFinite(t.rotation.W)) return;
+        bool snap = !ReferenceEquals(followed, t) || !float.IsFinite(yaw) || !float.IsFinite(camHeight);
         if (snap)
         {
             followed = t;
@@ -192,10 +196,23 @@ public class ChaseCamera : Behaviour
                      Platform.Simulation.QueryTriggerInteraction.Ignore))
         {
             if (hit.transform is not { } ht || ht == root || ht.IsChildOf(root)) continue;
+            // A load or a towed car joined to the truck rides with it: looking past it, not from in front of it.
+            if (JoinedTo(hit.rigidbody, root)) continue;
             float f = hit.distance / len;
             if (best is null || f < best) best = f;
         }
         return best;
+    }
+
+    /// <summary>Whether a body is held to the vehicle by a joint, either way round (the truck's joints may sit on its parts).</summary>
+    private static bool JoinedTo(Platform.Simulation.Rigidbody? body, Transform vehicle)
+    {
+        if (body is null) return false;
+        foreach (var j in vehicle.sceneObject.GetComponentsInChildren<Platform.Simulation.Joint>())
+            if (ReferenceEquals(j.connectedBody, body)) return true;
+        foreach (var j in body.sceneObject.GetComponents<Platform.Simulation.Joint>())
+            if (j.connectedBody is { } other && (other.transform == vehicle || other.transform.IsChildOf(vehicle))) return true;
+        return false;
     }
 
     private float? Ground(Vector3 p)

@@ -23,7 +23,7 @@ public class DashboardPointerControls : Behaviour
         KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D, KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Space,
     };
 
-    [NonSerialized] private bool pointerMode;
+    [NonSerialized] private bool pointerMode, axesDriving;
     [NonSerialized] private float travel;
     [NonSerialized] private LastPointer last;
 
@@ -52,9 +52,17 @@ public class DashboardPointerControls : Behaviour
         Apply();
     }
 
-    private static bool KeysDrive()
+    private bool KeysDrive()
     {
         foreach (var k in DrivingKeys) if (Input.GetKeyDown(k)) return true;
+        // Driving keys the player bound elsewhere, and the handbrake, reach the controls through the axes and actions.
+        if (Input.GetButtonDown(VehicleButtons.Handbrake)) return true;
+        // Taken when they start, like a key press, not for as long as they are held.
+        bool axes = Engine.Current?.Input is { } input && (MathF.Abs(input.GetAxisRaw("Vertical") - input.GetVirtual("Vertical")) > 0.3f
+            || MathF.Abs(input.GetAxisRaw("Horizontal") - input.GetVirtual("Horizontal")) > 0.3f);
+        bool started = axes && !axesDriving;
+        axesDriving = axes;
+        if (started) return true;
         // A pad's stick or triggers driving also means the screen's controls are not wanted.
         return Engine.Current?.Input.State is { padConnected: true } s
                && (MathF.Abs(s.padLeft.X) > 0.3f || MathF.Abs(s.padLeft.Y) > 0.3f || s.padRightTrigger > 0.3f || s.padLeftTrigger > 0.3f);

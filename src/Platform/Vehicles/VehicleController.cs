@@ -104,6 +104,13 @@ public class VehicleController : Behaviour
     public bool changingGear { get => gearbox.changingGear; set { gearbox.changingGear = value; if (!value) gearbox.shiftTimer = 0f; } }
     public int gearCount => gearbox.gearCount;
 
+    /// <summary>The hook that tells every vehicle of this engine how much grip the ground gives under a wheel; the game fills it.</summary>
+    public static Func<Vector3, float>? GroundGripHook
+    {
+        get => Engine.Current?.FindSubsystem<VehicleHooks>()?.groundGrip;
+        set => Engine.Require().GetSubsystem<VehicleHooks>().groundGrip = value;
+    }
+
     /// <summary>The hook that tells every vehicle of this engine whether it is in mud; the session fills it.</summary>
     public static Func<bool>? MudHook
     {
@@ -111,7 +118,11 @@ public class VehicleController : Behaviour
         set => Engine.Require().GetSubsystem<VehicleHooks>().inMud = value;
     }
 
-    public override void Start() => ResolveWheels();
+    public override void Start()
+    {
+        if (Engine.Current is { } engine) VehicleButtons.Define(engine.Input);
+        ResolveWheels();
+    }
 
     public override void OnEnable()
     {
@@ -142,7 +153,7 @@ public class VehicleController : Behaviour
         }
     }
 
-    /// <summary>The driver's keys, one place for the controller and the game's help screen.</summary>
+    /// <summary>The package's own keys for its actions (see <see cref="VehicleButtons"/>); a game may bind others.</summary>
     public static readonly KeyCode ShiftUpKey = KeyCode.E, ShiftDownKey = KeyCode.Q, LightsKey = KeyCode.L, HornKey = KeyCode.H, HandbrakeKey = KeyCode.Space;
 
     public override void Update()
@@ -150,10 +161,10 @@ public class VehicleController : Behaviour
         // Key presses are frame events; the physics step picks them up.
         if (canControl && scriptedInput is null)
         {
-            if (Input.GetKeyDown(ShiftUpKey) || Input.GetKeyDown(KeyCode.JoystickButton5)) pendingShift = 1;
-            if (Input.GetKeyDown(ShiftDownKey) || Input.GetKeyDown(KeyCode.JoystickButton4)) pendingShift = -1;
-            if (Input.GetKeyDown(LightsKey) || Input.GetKeyDown(KeyCode.JoystickButton3)) SwitchLights();
-            horn = Input.GetKey(HornKey) || Input.GetKey(KeyCode.JoystickButton1);
+            if (Input.GetButtonDown(VehicleButtons.ShiftUp)) pendingShift = 1;
+            if (Input.GetButtonDown(VehicleButtons.ShiftDown)) pendingShift = -1;
+            if (Input.GetButtonDown(VehicleButtons.Lights)) SwitchLights();
+            horn = Input.GetButton(VehicleButtons.Horn);
         }
         ApplyLights();
         UpdateWheelModels();
@@ -221,17 +232,15 @@ public class VehicleController : Behaviour
     {
         float gas = VirtualAxes.Get(VehicleAxes.GasPedal);
         float brake = VirtualAxes.Get(VehicleAxes.BrakePedal);
-        var state = Engine.Current?.Input.State;
-        float pad = state is { padConnected: true } ? state.padRightTrigger - state.padLeftTrigger : 0f;
-        float vertical = Math.Clamp(Input.GetAxis("Vertical") + pad + MathF.Max(gas, 0f) - MathF.Max(brake, 0f), -1f, 1f);
+        // "Vertical" carries the keys and the pad's pedals, however they are bound.
+        float vertical = Math.Clamp(Input.GetAxis("Vertical") + MathF.Max(gas, 0f) - MathF.Max(brake, 0f), -1f, 1f);
 
         float screenSteer = useSteeringWheel ? VirtualAxes.Get(VehicleAxes.SteeringWheel)
             : useAccelerometer ? VirtualAxes.Get(VehicleAxes.Tilt)
             : VirtualAxes.Get(VehicleAxes.SteerButtons);
         // "Horizontal" already carries keys and the pad's stick.
         float steer = Math.Clamp(Input.GetAxis("Horizontal") + screenSteer, -1f, 1f);
-        bool handbrake = Input.GetKey(HandbrakeKey) || Input.GetKey(KeyCode.JoystickButton0)
-            || VirtualAxes.Get(VehicleAxes.Handbrake) > 0.5f;
+        bool handbrake = Input.GetButton(VehicleButtons.Handbrake) || VirtualAxes.Get(VehicleAxes.Handbrake) > 0.5f;
         return new DriverInput { vertical = vertical, steer = steer, handbrake = handbrake };
     }
 
@@ -401,12 +410,39 @@ public class VehicleController : Behaviour
         }
     }
 
+    /// <summary>
+    /// Forgets the vehicle's motion as the drive train knows it (road speed, engine speed, steering, wheel spin and
+    /// torques), as for a vehicle standing still where it was just put: after a body whose motion went bad was set
+    /// right, nothing of the bad motion may feed the next step. The gear and the driver's switches stay.
+    /// </summary>
+    public void ResetMotion()
+    {
+        speed = 0f;
+        forwardSpeed = 0f;
+        engineRpm = torqueCurve.idleRpm;
+        steerAngle = 0f;
+        steerInput = 0f;
+        throttleInput = 0f;
+        if (!float.IsFinite(brakeInput)) brakeInput = 0f;
+        gearbox.changingGear = false;
+        gearbox.shiftTimer = 0f;
+        foreach (var w in wheels)
+        {
+            w.collider?.ResetMotion();
+            if (w.wheel is null) continue;
+            w.wheel.motorTorque = 0f;
+            w.wheel.brakeTorque = 0f;
+            w.wheel.steerAngle = 0f;
+        }
+    }
+
     private void ApplyGrip()
     {
         var hook = MudHook;
         bool mud = false;
         if (hook is not null) Engine.Guard(this, "mud hook", () => mud = hook());
         inMud = mud;
+        var ground = mud ? null : GroundGripHook;
         foreach (var w in wheels)
         {
             if (w.wheel is null || !w.baseKnown) continue;
@@ -418,8 +454,17 @@ public class VehicleController : Behaviour
             }
             else
             {
-                w.wheel.forwardStiffness = w.baseForwardStiffness;
-                w.wheel.sidewaysStiffness = w.baseSidewaysStiffness;
+                float share = 1f;
+                if (ground is not null)
+                {
+                    w.wheel.GetWorldPose(out var at, out _);
+                    try { share = ground(at); }
+                    catch (Exception ex) { Log.Exception(ex, $"{name}: ground grip hook"); share = 1f; }
+                    // A broken answer must not take the grip away or make it endless.
+                    share = float.IsFinite(share) ? Math.Clamp(share, 0f, 1f) : 1f;
+                }
+                w.wheel.forwardStiffness = w.baseForwardStiffness * share;
+                w.wheel.sidewaysStiffness = w.baseSidewaysStiffness * share;
             }
         }
     }

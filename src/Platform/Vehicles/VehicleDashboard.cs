@@ -27,11 +27,17 @@ public class VehicleDashboard : Behaviour
     private static string Number(int n) =>
         n >= 0 && n < numbers.Length ? numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The package's own key for tow mode (the <see cref="VehicleButtons.TowMode"/> action); a game may bind another.</summary>
     public static readonly KeyCode TowKey = KeyCode.T;
+
+    public override void Awake()
+    {
+        if (Engine.Current is { } engine) VehicleButtons.Define(engine.Input);
+    }
 
     public override void Update()
     {
-        if (Input.GetKeyDown(TowKey) && towButton is not null) towButton.Press();
+        if (Input.GetButtonDown(VehicleButtons.TowMode) && towButton is not null) towButton.Press();
     }
 
     /// <summary>The vehicle being driven: the first enabled controller (in the order they were switched on) that accepts control.</summary>

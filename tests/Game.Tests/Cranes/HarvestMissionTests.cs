@@ -127,4 +127,38 @@ public class HarvestMissionTests
         harvest.enabled = false;
         Assert.All(felled, i => Assert.True(td.treeInstances[i].widthScale > 0f, $"tree {i} did not come back"));
     }
+
+    [Fact]
+    public void A_felled_trunk_stays_in_the_claw_while_it_is_held()
+    {
+        using var run = new LevelRun(0, 10);
+        CloseCards(run);
+        var harvest = Harvester(run);
+        var td = MapInfo.Current!.data.terrain;
+        var stand = MapInfo.Current.data.stands.OrderBy(s => Vector3.Distance(s.center, run.Truck.position)).First();
+        var tree = stand.trees.Select(i => TerrainChange.TreePosition(td, MapInfo.Current.terrain.transform.position, i)).OrderBy(p => p.X).First();
+        ParkBeside(run, tree, -Vector3.UnitX);
+        Assert.True(SwingUntilReady(run, KeyCode.X), "swinging the boom never closed both claws on a tree");
+        run.Tap(DesktopBindings.Harvest.key);
+        Assert.True(harvest.Carrying, "the harvest key put no trunk in the claw");
+        var trunk = harvest.logGO!;
+        var claw = harvest.ClawZeroTransform!;
+        var held = claw.InverseTransformPoint(trunk.transform.position);
+
+        // The boom is lifted, then held still for a while: a machine on its wheels never stands quite still,
+        // and the trunk must go with the claw all along, not stay where it was felled until the claw lets it slip.
+        run.Keys.Press(KeyCode.F);
+        run.Wait(1f);
+        run.Keys.Release(KeyCode.F);
+        run.Wait(6f);
+        Assert.True(harvest.Carrying, "the trunk fell out of the claw while it was held");
+        Assert.Same(claw, trunk.transform.parent);
+        var now = claw.InverseTransformPoint(trunk.transform.position);
+        Assert.True(Vector3.Distance(now, held) < 0.02f, $"the trunk slid in the claw from {held} to {now}");
+        // Its body is where it is drawn: a ray across the trunk's middle hits it.
+        var middle = trunk.transform.TransformPoint(new Vector3(0f, ForestContent.TrunkLength * 0.5f, 0f));
+        var from = middle + run.Truck.right * 3f;
+        Assert.True(Physics.Raycast(from, middle - from, out var hit, 6f) && hit.collider.sceneObject == trunk,
+            $"a ray at the trunk's middle {middle} hit {(hit.collider is null ? "nothing" : hit.collider.name)}");
+    }
 }

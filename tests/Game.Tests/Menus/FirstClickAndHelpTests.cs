@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Vehicles;
+using TaigaHaul.Controls;
 using TaigaHaul.Menus;
 using TaigaHaul.Progress;
 
@@ -49,10 +50,12 @@ public class FirstClickAndHelpTests
     public void The_help_follows_the_bindings_rather_than_a_list_of_its_own()
     {
         using var f = new MenuFixture();
-        f.Engine.Input.Bind("Vertical", KeyCode.K, KeyCode.I);
+        // Accelerate's second key moved from Up to O, a free key, as the controls screen would.
+        Assert.Null(ControlBindings.Profile.Assign(new BindingRef(ActionNames.Accelerate, 1), InputBinding.Key(KeyCode.O)));
+        ControlBindings.Commit();
         f.Engine.fullScreenKey = KeyCode.F10;
         var rows = ControlsHelp.Rows(f.Engine);
-        Assert.Contains(rows, r => r.what == "Accelerate" && r.keys.Contains('I'));
+        Assert.Contains(rows, r => r.what == "Accelerate" && r.keys == "W / O");
         Assert.Contains(rows, r => r.what.StartsWith("Full screen", StringComparison.Ordinal) && r.keys == "F10");
         Assert.Contains(rows, r => r.what == "Handbrake" && r.keys == ControlsHelp.Name(VehicleController.HandbrakeKey));
     }

@@ -22,10 +22,12 @@ internal sealed class LevelRun : IDisposable
     public Engine Engine { get; private set; }
     public readonly string DataDir = Path.Combine(Path.GetTempPath(), "taigahaul-play-" + Guid.NewGuid().ToString("N"));
 
-    public LevelRun(int mode, int mission)
+    /// <param name="beforeLoad">Runs once the game's scenes are registered, before the level loads (a recorder installs itself there).</param>
+    public LevelRun(int mode, int mission, Action<Engine>? beforeLoad = null)
     {
         Engine = new Engine(new EngineOptions { DataDirectory = DataDir, Input = Keys });
         GameBoot.Register(Engine);
+        beforeLoad?.Invoke(Engine);
         Assert.True(GameBoot.PrepareMission(mode, mission, out string error), error);
         Load(GameScene.Name);
     }

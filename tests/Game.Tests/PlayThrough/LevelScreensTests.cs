@@ -73,6 +73,10 @@ public class LevelScreensTests
         run.Keys.Release(KeyCode.W);
         float moved = Vector3.Distance(start, run.Truck.position);
         Assert.True(moved > 0.5f, $"the truck moved {moved:F2} m on a second of gas while the card was up");
+        // Its two pages (the tow truck, the winch) page on with clicks; the last click closes it.
+        Assert.Equal(2, card.pages.Length);
+        run.ClickOn(card.next!.sceneObject);
+        Assert.Equal("THE WINCH", Title(card));
         run.ClickOn(card.next!.sceneObject);
         Assert.Null(ShownCard());
         Assert.Equal(1f, Time.timeScale);

@@ -1,6 +1,7 @@
 using Game.Tests.Menus;
 using Game.Tests.PlayThrough;
 using TaigaHaul.Boot;
+using TaigaHaul.Controls;
 using TaigaHaul.Session;
 
 namespace Game.Tests.Session;
@@ -8,12 +9,12 @@ namespace Game.Tests.Session;
 /// <summary>The keys of the driving screen's buttons: on the buttons, apart from every other key, and in the help and the README.</summary>
 public class HudKeysTests
 {
-    private static readonly (string what, (KeyCode key, KeyCode pad) keys)[] HudKeys =
+    private static readonly (string what, string action, (KeyCode key, KeyCode pad) keys)[] HudKeys =
     {
-        ("differential lock", DesktopBindings.DiffLock),
-        ("low gear", DesktopBindings.LowGear),
-        ("rescue", DesktopBindings.Rescue),
-        ("rescue pay", DesktopBindings.RescuePay),
+        ("differential lock", ActionNames.DiffLock, DesktopBindings.DiffLock),
+        ("low gear", ActionNames.LowGear, DesktopBindings.LowGear),
+        ("rescue", ActionNames.Rescue, DesktopBindings.Rescue),
+        ("rescue pay", ActionNames.RescuePay, DesktopBindings.RescuePay),
     };
 
     [Fact]
@@ -21,11 +22,15 @@ public class HudKeysTests
     {
         using var run = new LevelRun(0, 1);
         var hotkeys = SceneObject.FindObjectsOfType<HudHotkey>();
-        foreach (var (what, keys) in HudKeys)
-            Assert.Single(hotkeys, h => h.key == keys.key && h.altKey == keys.pad);
+        foreach (var (what, action, keys) in HudKeys)
+        {
+            Assert.Single(hotkeys, h => h.action == action);
+            // A new player's action answers to the default key and pad button, and to nothing else.
+            Assert.Equal(new[] { InputBinding.Key(keys.key), InputBinding.Key(keys.pad) }, run.Engine.Input.Action(action).Bindings);
+        }
         var gm = run.Gm;
-        Assert.Contains(hotkeys, h => h.key == DesktopBindings.DiffLock.key && h.buttons.Select(b => b!.sceneObject).SequenceEqual(new[] { gm.diffLockOnButton, gm.diffLockOffButton }));
-        Assert.Contains(hotkeys, h => h.key == DesktopBindings.LowGear.key && h.buttons.Select(b => b!.sceneObject).SequenceEqual(new[] { gm.lowOnButton, gm.lowOffButton }));
+        Assert.Contains(hotkeys, h => h.action == ActionNames.DiffLock && h.buttons.Select(b => b!.sceneObject).SequenceEqual(new[] { gm.diffLockOnButton, gm.diffLockOffButton }));
+        Assert.Contains(hotkeys, h => h.action == ActionNames.LowGear && h.buttons.Select(b => b!.sceneObject).SequenceEqual(new[] { gm.lowOnButton, gm.lowOffButton }));
 
         // Keys the truck, the crane, the pause and the window already use while driving.
         var taken = new List<KeyCode>
@@ -54,7 +59,7 @@ public class HudKeysTests
             Assert.Contains(keys, texts);
             Assert.Contains(what, texts);
         }
-        foreach (var (_, keys) in HudKeys)
+        foreach (var (_, _, keys) in HudKeys)
             Assert.Contains(rows, r => r.keys.Contains(DesktopBindings.KeyName(keys.key), StringComparison.Ordinal));
     }
 
@@ -67,7 +72,7 @@ public class HudKeysTests
         var table = File.ReadAllLines(Path.Combine(dir!.FullName, "README.md"))
             .SkipWhile(l => l != "## Controls").TakeWhile(l => !l.StartsWith("## Test", StringComparison.Ordinal))
             .Where(l => l.StartsWith("| ", StringComparison.Ordinal)).Select(l => l.Split('|')[1]).ToList();
-        foreach (var (what, keys) in HudKeys.Where(k => k.what != "rescue pay"))
+        foreach (var (what, _, keys) in HudKeys.Where(k => k.what != "rescue pay"))
             Assert.Contains(table, cell => cell.Split(new[] { ' ', '/' }, StringSplitOptions.RemoveEmptyEntries).Contains(DesktopBindings.KeyName(keys.key)));
     }
 }

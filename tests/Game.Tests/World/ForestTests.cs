@@ -13,13 +13,13 @@ namespace Game.Tests.World;
 /// </summary>
 public class ForestTests
 {
-    private static TreeIndex Trees() => TreeIndex.For(SceneObject.Find(MapSceneBuilder.TerrainName)!.GetComponent<Terrain>()!)!;
+    internal static TreeIndex Trees() => TreeIndex.For(SceneObject.Find(MapSceneBuilder.TerrainName)!.GetComponent<Terrain>()!)!;
 
     /// <summary>
     /// A tree of the wanted kind standing 8 to 13 m off a road, with a free lane to it from the road wide enough
     /// for the truck and no steep ground on the way: where the truck starts, and the tree.
     /// </summary>
-    private static (Vector3 start, Quaternion heading, int tree) TreeByTheRoad(Func<TreeIndex, int, bool> wanted, float nearest = 8f, float farthest = 13f)
+    internal static (Vector3 start, Quaternion heading, int tree) TreeByTheRoad(Func<TreeIndex, int, bool> wanted, float nearest = 8f, float farthest = 13f)
     {
         var map = MapInfo.Current!.data;
         var trees = Trees();

@@ -104,4 +104,38 @@ public class ReparentingTests
         Assert.Same(cargoCollider, hit.collider);
         Assert.Null(hit.rigidbody);
     }
+
+    [Theory]
+    [InlineData(false)]   // held straight by the truck
+    [InlineData(true)]    // held by a part of the truck, as a trunk in a harvester's claw
+    public void A_kinematic_body_held_under_a_moving_body_goes_along_with_it(bool byPart)
+    {
+        using var engine = new Engine();
+        var truck = Truck("truck", new Vector3(0, 10, 0));
+        var holder = truck.transform;
+        if (byPart)
+        {
+            var claw = new SceneObject("claw");
+            claw.transform.SetParent(truck.transform, false);
+            claw.transform.localPosition = new Vector3(0, 0.5f, 1.5f);
+            holder = claw.transform;
+        }
+        var trunk = PhysicsScene.Box("trunk", holder.position + new Vector3(0, 1f, 0), new Vector3(0.4f, 0.4f, 0.4f), mass: 50f);
+        trunk.isKinematic = true;
+        trunk.transform.SetParent(holder, true);
+        var held = holder.InverseTransformPoint(trunk.position);
+        engine.Steps(1);
+
+        truck.velocity = new Vector3(4f, 0, 0);
+        truck.angularVelocity = new Vector3(0, 0.5f, 0);
+        engine.Steps(50);   // one second: the truck has moved about 4 m and turned
+        Assert.True(truck.transform.position.X > 3f, $"the truck did not move: it is at {truck.transform.position}");
+        var offset = holder.InverseTransformPoint(trunk.transform.position);
+        Assert.True(Vector3.Distance(offset, held) < 0.01f, $"the held body slid from {held} to {offset} in its holder");
+        // Its collider is where it is drawn: a ray down onto it hits it there, and nothing is left where it started.
+        var top = trunk.transform.position + new Vector3(0, 5f, 0);
+        Assert.True(Physics.Raycast(top, -Vector3.UnitY, out var hit, 10f), $"no ray hit above the held body at {trunk.transform.position}");
+        Assert.Same(trunk, hit.rigidbody);
+        Assert.Equal(trunk.transform.position.Y + 0.2f, hit.point.Y, 0.05f);
+    }
 }
