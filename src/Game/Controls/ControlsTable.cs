@@ -41,7 +41,7 @@ public static class ControlsTable
 
     /// <summary>The action column of an action's row.</summary>
     public static string What(GameAction a) =>
-        (a.label.StartsWith("Harvester", StringComparison.Ordinal) || a.label.StartsWith("Crane trucks", StringComparison.Ordinal) ? "" : GroupWord(a.group)) + a.label.ToLowerInvariant()
+        (a.label.StartsWith("Harvester", StringComparison.Ordinal) ? "" : GroupWord(a.group)) + a.label.ToLowerInvariant()
         + (a.note is { } n ? "; " + n : "") + (a.held ? " (held; can be set to toggle)" : "");
 
     private static string GroupWord(ControlGroup g) => g switch

@@ -21,8 +21,8 @@ public static class GrappleCraneBuilder
     /// <summary>The jaws open this far; at 0 their tips meet under whatever they hold.</summary>
     public const float JawOpen = 32f;
     public const float BoomSpeed = 14f, FoldSpeed = 18f, JawSpeed = 45f;
-    /// <summary>The rest pose: boom raised, second boom folded down, the grapple over the load.</summary>
-    public const float RestBoom = -35f, RestFold = 30f;
+    /// <summary>The rest pose: boom raised high, second boom folded down, the grapple over the load and clear of a full one.</summary>
+    public const float RestBoom = -55f, RestFold = 30f;
     /// <summary>Height of the boom's pivot over the crane's base.</summary>
     public const float PivotHeight = 2.3f;
     /// <summary>Width of the jaws along the log they hold.</summary>
