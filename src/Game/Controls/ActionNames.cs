@@ -10,6 +10,7 @@ public static class ActionNames
     public const string SlewLeft = "SlewLeft", SlewRight = "SlewRight", BoomUp = "BoomUp", BoomDown = "BoomDown";
     public const string ArmOut = "ArmOut", ArmIn = "ArmIn", RopeDown = "RopeDown", RopeUp = "RopeUp";
     public const string ClawsOpen = "ClawsOpen", ClawsClose = "ClawsClose", Harvest = "Harvest";
+    public const string CraneRelease = "CraneRelease", CraneTipUp = "CraneTipUp", CraneHome = "CraneHome";
     public const string Hitch = "Hitch", Winch = "Winch", WinchPull = "WinchPull";
     public const string Camera = "Camera", Map = "Map", Pause = "Pause";
 }

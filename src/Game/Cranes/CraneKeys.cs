@@ -10,4 +10,6 @@ public static class CraneKeys
     public const string Boom = "RotationStickVer3";
     public const string Arm = "RotationHandHor3";
     public const string Rope = "RotationHandVer3";
+    /// <summary>Opens (negative) and closes (positive) the grapple's jaws and the harvester's claws.</summary>
+    public const string Jaws = "LeftJHor";
 }

@@ -96,7 +96,7 @@ public static class HarvesterRigBuilder
     };
 
     /// <summary>A cylinder standing on one part and aimed at an anchor on the next, with its hose beside it.</summary>
-    private static Piston Cylinder(Skidder_Tigercat rig, string name, Transform from, Vector3 at, Transform to, Vector3 toAt, Color steel)
+    internal static Piston Cylinder(Skidder_Tigercat rig, string name, Transform from, Vector3 at, Transform to, Vector3 toAt, Color steel)
     {
         var pos1 = VehicleParts.Child(from, name + "Foot", at).transform;
         var pos2 = VehicleParts.Child(to, name + "Rod", toAt).transform;

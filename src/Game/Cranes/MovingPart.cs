@@ -21,6 +21,8 @@ public sealed class MovingPart
     /// <summary>The input axis that drives the part; empty leaves it still.</summary>
     public string InputAxesName = "";
     public float axisValue;
+    /// <summary>The axis works the part the other way round (one of a pair of mirrored jaws).</summary>
+    public bool invertAxis;
     /// <summary>Where the "LeftJHor" axis sends its drop request.</summary>
     public HarvestTree? harvestTreeSkr;
 
@@ -28,6 +30,7 @@ public sealed class MovingPart
     {
         if (string.IsNullOrEmpty(InputAxesName) || part is null) return;
         axisValue = Input.GetAxis(InputAxesName);
+        if (invertAxis) axisValue = -axisValue;
         // The drop axis asks every frame it is pushed; the harvester ignores the ask when it carries nothing.
         if (InputAxesName == "LeftJHor" && axisValue < 0f) harvestTreeSkr?.BrosokLog();
         if (axisValue == 0f) return;

@@ -34,6 +34,10 @@ public static class ControlsHelp
             ($"{Pair(p, A.SlewLeft, A.SlewRight)} / {Pair(p, A.BoomUp, A.BoomDown)}", "Harvester: swing the boom / lift it"),
             ($"{Pair(p, A.RopeDown, A.RopeUp)} / {Pair(p, A.ArmOut, A.ArmIn)}", "Harvester: fold the boom / tilt the head"),
             ($"{Pair(p, A.ClawsOpen, A.ClawsClose)} / {First(p, A.Harvest)}", "Harvester: open (drop the trunk) / close the claws, fell the tree"),
+            // The logging and timber trucks' grapple cranes answer to the same axes, and have three pose buttons.
+            ($"{Pair(p, A.SlewLeft, A.SlewRight)} / {Pair(p, A.BoomUp, A.BoomDown)} / {Pair(p, A.RopeDown, A.RopeUp)}", "Crane trucks: column / boom down, up / reach out, in"),
+            ($"{Pair(p, A.ArmOut, A.ArmIn)} / {Pair(p, A.ClawsOpen, A.ClawsClose)} / {First(p, A.CraneRelease)} {First(p, A.CraneTipUp)} {First(p, A.CraneHome)}",
+                "Crane trucks: turn the grapple / open, close the jaws / release, tip up, home"),
             (First(p, A.Pause), "Pause and resume; back in the menus"),
         };
         if (engine.fullScreenKey != KeyCode.None) rows.Add((Name(engine.fullScreenKey), "Full screen on and off"));

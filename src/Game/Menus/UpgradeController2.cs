@@ -33,7 +33,7 @@ public class UpgradeController2 : Behaviour
     {
         if (!Upgrades.TryBuy(plCar, track)) return;
         UpdateValues();
-        GameManager.instance?.ApplyBoughtLevel(track);
+        GameManager.instance?.ApplyBoughtLevel(track, plCar);
         // An upgrade is paid for at once, so it reaches the save file at once; a failed save is shown on the HUD.
         ProgressSaver.Save();
     }

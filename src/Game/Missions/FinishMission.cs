@@ -7,7 +7,8 @@ namespace TaigaHaul.Missions;
 
 /// <summary>
 /// The finish marker's trigger. Entering it completes the mission, except that an evacuation needs the tow
-/// truck to arrive with a car on its hitch, and a harvest is completed by the harvester, not by driving here.
+/// truck to arrive with a car on its hitch, a crane truck's delivery needs the logs of its pile on board, and a
+/// harvest is completed by the harvester, not by driving here.
 /// </summary>
 public class FinishMission : Behaviour
 {
@@ -21,6 +22,12 @@ public class FinishMission : Behaviour
         if (gm == null || gm.LevelEnded || gm.taskController?.currentTask is not { } task) return;
         if (task.actionRequired == ItemType.Harvest) return;
         if (task.actionRequired == ItemType.Evacuate && !HasCarInTow(gm)) return;
+        // A crane truck brings in the load it was to pick up: its pile must be on board first.
+        if (gm.playerCar != null && gm.playerCar.GetComponent<TaigaHaul.Cranes.CraneLoading>() is { IsLoaded: false } loading)
+        {
+            gm.textManager?.ShowText(loading.Hint);
+            return;
+        }
         gm.taskController!.CompleteMission();
     }
 

@@ -3,6 +3,7 @@ using System.Collections;
 using Platform.Simulation;
 using Platform.Vehicles;
 using TaigaHaul.Menus;
+using TaigaHaul.Progress;
 using TaigaHaul.Vehicles;
 
 namespace TaigaHaul.Session;
@@ -52,16 +53,20 @@ public partial class GameManager
 
     /// <summary>
     /// A level bought during the level (the pause panel's upgrades) strengthens the driven truck now, by the
-    /// step the next start would give it; the low gear's doubling applies to it as to the rest of the torque.
+    /// step the next start would give it; the low gear's doubling applies to it as to the rest of the torque. A
+    /// level bought for another truck than the one driven (a mission that hands out its own) waits for that truck.
     /// </summary>
-    public void ApplyBoughtLevel(UpgradeTrack track)
+    public void ApplyBoughtLevel(UpgradeTrack track, PlayerCar? bought = null)
     {
         var drv = PlayerDriver;
-        if (drv == null) return;
+        var mods = playerTransform == null ? null : playerTransform.GetComponent<Modifications>();
+        if (drv == null || mods == null || !mods.Applied) return;
+        if (bought is not null && PlayerData.instance is { } data && !ReferenceEquals(Modifications.Record(data, playerCar), bought)) return;
         switch (track)
         {
-            case UpgradeTrack.Engine: drv.engineTorque += RefreshUpgrade.TorquePerLevel * (lowGear ? 2f : 1f); break;
-            case UpgradeTrack.Brakes: drv.brakeTorque += RefreshUpgrade.TorquePerLevel; break;
+            case UpgradeTrack.Engine: drv.engineTorque += mods.EngineStep * (lowGear ? 2f : 1f); break;
+            case UpgradeTrack.Brakes: drv.brakeTorque += mods.BrakeStep; break;
+            default: mods.AddSteerLevel(); break;
         }
     }
 

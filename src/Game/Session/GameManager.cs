@@ -103,6 +103,8 @@ public partial class GameManager : Behaviour
         var type = playerCar!.type;
         if (type == CarType.Evac) towCarGUI?.SetActive(true);
         else if (type == CarType.Havest) loggingTruckCarGUI?.SetActive(true);
+        // The crane trucks' sticks, jaws and pose buttons.
+        else if (TaigaHaul.Cranes.CranePile.HasCrane(playerCar)) loggingTruckGUI?.SetActive(true);
         botController?.Init();
     }
 
@@ -123,7 +125,8 @@ public partial class GameManager : Behaviour
         SetStereringType(PlayerData.steeringType);
         StartCoroutine(cr_ShowLoad());
         var action = taskController.currentTask!.actionRequired;
-        if (action == ItemType.LogDelivery) playerCar?.logs?.SetActive(true);
+        // A crane truck loads its own logs from a pile beside it; any other truck starts with them on board.
+        if (action == ItemType.LogDelivery) { if (!TaigaHaul.Cranes.CranePile.Lay(playerCar)) playerCar?.logs?.SetActive(true); }
         else if (action == ItemType.BarrelDelivery) playerCar?.barrels?.SetActive(true);
         // A log haul carries free logs in the load area: losing one loses the haul.
         else if (action is ItemType.Long or ItemType.Small && playerCar is not null) TaigaHaul.Cranes.LogLoad.Load(playerCar);

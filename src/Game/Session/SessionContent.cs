@@ -47,6 +47,7 @@ public static class SessionContent
         var missionHud = MissionHud.Build(common.transform, commonCar.transform, dashboard);
         TaigaHaul.Towing.TowHud.Build(towGui, towCar, dashboard, cars, missionHud.timer);
         TaigaHaul.Cranes.HarvestHud.Wire(TaigaHaul.Cranes.HarvestHud.Build(loggingCar.transform), cars);
+        TaigaHaul.Cranes.GrappleHud.Build(loggingGui.transform, cars);
 
         var goldBack = Image.Create("GoldPanel", common.transform, Panel);
         goldBack.rectTransform.Place(new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(320f, 90f));

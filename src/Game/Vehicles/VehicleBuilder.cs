@@ -151,8 +151,13 @@ public static class VehicleBuilder
         view.logs = logs;
         view.barrels = barrels;
         VehiclePhysics.Attach(root, s);
-        // Bought engine and brake levels reach the truck as it is created in a level.
-        root.AddComponent<RefreshUpgrade>();
+        // Bought levels reach the truck as it starts in a level; the crane trucks turn steering into crane speed.
+        _ = s.style switch
+        {
+            VehicleBodyStyle.LogBunks => root.AddComponent<LoggingTruckModification>(),
+            VehicleBodyStyle.TimberCrane => root.AddComponent<TimberTruckModification>(),
+            _ => root.AddComponent<Modifications>(),
+        };
         return root;
     }
 
@@ -308,8 +313,8 @@ public static class VehicleBuilder
 
         switch (s.style)
         {
-            case VehicleBodyStyle.LogBunks: CraneBuilder.BuildGrappleCrane(root, s, new Vector3(0, floorY + 0.2f, bedFront + 0.05f), 5.5f); break;
-            case VehicleBodyStyle.TimberCrane: CraneBuilder.BuildGrappleCrane(root, s, new Vector3(0, floorY + 0.2f, bedRear + 0.9f), 7f); break;
+            case VehicleBodyStyle.LogBunks: GrappleCraneBuilder.BuildLogging(root, s, new Vector3(0, floorY + 0.2f, bedFront + 0.05f), 5.5f); break;
+            case VehicleBodyStyle.TimberCrane: GrappleCraneBuilder.BuildTimber(root, s, new Vector3(0, floorY + 0.2f, bedRear + 0.9f), 7f); break;
             case VehicleBodyStyle.Tow: TowRigBuilder.Build(root, s, floorY, bedFront, bedRear); break;
             case VehicleBodyStyle.Harvester: HarvesterRigBuilder.Build(root, s, floorY); break;
         }

@@ -40,9 +40,10 @@ public class FirstClickAndHelpTests
         var shown = string.Join("\n", EngineObject.FindObjectsOfType<Text>().Where(t => t.isActiveAndEnabled).Select(t => t.text));
         foreach (var expected in new[] { "F11", "Full screen", "Esc", "Pause", "Space", "Handbrake", "E / Q", "L / H", "T", "W / Up", "S / Down", "A D / Left Right" })
             Assert.Contains(expected, shown);
-        // The boom keys are offered for the harvester, which answers to them, and for no machine that does not yet.
+        // The boom keys are offered for the machines that answer to them: the harvester and the crane trucks.
         Assert.Contains("Harvester: swing the boom / lift it", shown);
-        Assert.DoesNotContain("Crane", shown, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("Crane trucks: column / boom down, up / reach out, in", shown);
+        Assert.Contains("Crane trucks: turn the grapple / open, close the jaws / release, tip up, home", shown);
     }
 
     [Fact]

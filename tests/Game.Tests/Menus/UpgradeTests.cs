@@ -86,11 +86,13 @@ public class UpgradeTests
         vehicle.SetActive(false);
         var drv = vehicle.AddComponent<Platform.Vehicles.VehicleController>();
         float engine = drv.engineTorque, brake = drv.brakeTorque;
-        vehicle.AddComponent<RefreshUpgrade>();
+        var mods = vehicle.AddComponent<Modifications>();
         vehicle.SetActive(true);
         f.Tick();
-        Assert.Equal(engine + 1200f, drv.engineTorque);
-        Assert.Equal(brake + 600f, drv.brakeTorque);
-        Assert.Null(vehicle.GetComponent<RefreshUpgrade>());
+        Assert.Equal(engine * 1.2f, drv.engineTorque, 2);
+        Assert.Equal(brake * 1.1f, drv.brakeTorque, 2);
+        Assert.True(mods.Applied, "the levels were not applied");
+        f.Tick();
+        Assert.Equal(engine * 1.2f, drv.engineTorque, 2);
     }
 }

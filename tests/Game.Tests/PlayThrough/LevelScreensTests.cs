@@ -89,6 +89,7 @@ public class LevelScreensTests
         PlayerData.Gold = 100;
         var drv = run.Gm.playerCar!.GetComponentInChildren<VehicleController>(true)!;
         float torque = drv.engineTorque;
+        float step = run.Gm.playerCar!.GetComponent<Modifications>()!.EngineStep;
 
         run.Tap(KeyCode.Escape);
         Assert.Equal(0f, Time.timeScale);
@@ -100,7 +101,7 @@ public class LevelScreensTests
         run.ClickOn(panel.engineButton!.sceneObject);
         Assert.Equal(60, PlayerData.Gold);
         Assert.Equal(("60", "LEVEL 2", "50"), (panel.moneyText.text, panel.engineLevelText.text, panel.engineText.text));
-        Assert.Equal(torque + RefreshUpgrade.TorquePerLevel, drv.engineTorque, 1);
+        Assert.Equal(torque + step, drv.engineTorque, 1);
         Assert.True(SaveFile.TryDecode(File.ReadAllBytes(run.SavePath), out var saved, out _));
         Assert.Equal(2, saved.cars.First(c => c.type == CarType.TRACK1).engineUpgrade);
 

@@ -22,6 +22,8 @@ public class HitchTests
 
         public Lined()
         {
+            // The backing manoeuvre was worked out with the steering helper of a tow truck of steering level 3.
+            run.Truck.GetComponent<VehicleController>()!.steerHelper = 0.3f;
             d = new TowDriving(run);
             attach = run.Gm.towGUI!.GetComponentsInChildren<Button>(true).Single(b => b.name == "AttachButton");
             d.tow.CarCoupled += _ => coupled++;

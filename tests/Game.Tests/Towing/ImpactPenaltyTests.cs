@@ -60,9 +60,11 @@ public class ImpactPenaltyTests
         run.Tick(60);
         float second = timer.residualTime;
         var crate = DropCrate(truck);
+        float dropped = Time.time;
         run.RunUntil(() => crate.velocity.Y > -1f && crate.position.Y < truck.position.Y + 5f, 3f);
         run.Tick(5);
-        Assert.InRange(second - timer.residualTime, -0.1f, 1.1f);
+        // The clock counts whole seconds on its own meanwhile (the crate falls for a little over one): no penalty on top.
+        Assert.InRange(second - timer.residualTime, -0.1f, MathF.Ceiling(Time.time - dropped) + 0.1f);
         EngineObject.Destroy(crate.sceneObject);
 
         // Past the 5 s, with less than 30 s left: the clock goes to 0 and the level is lost.

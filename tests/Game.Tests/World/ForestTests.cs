@@ -144,6 +144,8 @@ public class ForestTests
         run.Tick(30);
         var cam = SceneObject.FindObjectOfType<ChaseCamera>()!;
         var drv = run.Truck.GetComponent<VehicleController>()!;
+        // The weaving drive was worked out on a light truck of these figures (its engine, brakes and steering helper).
+        (drv.engineTorque, drv.brakeTorque, drv.steerHelper) = (1250f, 2500f, 0.3f);
         var settings = run.Truck.GetComponent<VehicleCameraSettings>()!;
 
         int naiveInCrown = 0, framesAmongTrees = 0;
