@@ -129,7 +129,7 @@ public partial class GameManager : Behaviour
         if (action == ItemType.LogDelivery) { if (!TaigaHaul.Cranes.CranePile.Lay(playerCar)) playerCar?.logs?.SetActive(true); }
         else if (action == ItemType.BarrelDelivery) playerCar?.barrels?.SetActive(true);
         // A log haul carries free logs in the load area: losing one loses the haul.
-        else if (action is ItemType.Long or ItemType.Small && playerCar is not null) TaigaHaul.Cranes.LogLoad.Load(playerCar);
+        else if (action is ItemType.Long or ItemType.Small && playerCar is not null) freeLoad = TaigaHaul.Cranes.LogLoad.Load(playerCar).Count > 0;
         // The first mission that hands out the harvester or the tow truck starts with a card about it.
         var missions = PlayerData.GameMode == GameMode.Career ? taskController.career : taskController.story;
         if (TutorialOverlay.DueFor(TutorialKind.Logging, playerCar!.type, missions, PlayerData.missionLevel)) tutorialLogging?.SetActive(true);
@@ -178,10 +178,15 @@ public partial class GameManager : Behaviour
         moneyText.text = PlayerData.Gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    [NonSerialized] private bool freeLoad;
+
     private IEnumerator cr_ShowLoad()
     {
         yield return new WaitForSeconds(0.1f);
         var action = taskController!.currentTask!.actionRequired;
+        // Free logs on the bed are the load itself: the fixed load model shown over them would be a second cargo
+        // sunk through the first (barrels among the logs of a Long haul).
+        if (freeLoad) yield break;
         if (action == ItemType.Small) playerCar?.logs?.SetActive(true);
         else if (action == ItemType.Long) playerCar?.barrels?.SetActive(true);
     }

@@ -18,7 +18,8 @@ public class ReplayOnScreenControlsTests
             using (var run = new LevelRun(0, 1, e => ReplayRecorder.Install(e, folder).seeds = () => 9))
             {
                 var start = run.Truck.position;
-                // Taking up the mouse brings the pedals up; then the gas pedal is held down with the left button.
+                // Taking up the mouse once the level is up brings the pedals up; then the gas pedal is held down with the left button.
+                run.Tick(Platform.Vehicles.DashboardPointerControls.SettleFrames);
                 for (int i = 0; i < 10; i++) { run.Keys.MoveMouse(new Vector2(600 + 10 * i, 360)); run.Tick(); }
                 var gas = SceneObject.FindObjectOfType<VehicleDashboard>()!.transform.Find("PointerControls")!.Find("GasPedal")!;
                 Assert.True(gas.sceneObject.activeInHierarchy, "no gas pedal on screen after the mouse moved");
