@@ -18,7 +18,7 @@ public static class RainSounds
     public static AudioClip RainClip()
     {
         var d = new float[(int)(2f * Rate)];
-        var n = new Noise(31);
+        var n = new SynthNoise(31);
         float lp = 0f, lp2 = 0f;
         for (int i = 0; i < d.Length; i++)
         {
@@ -30,7 +30,7 @@ public static class RainSounds
             d[i] = ((lp - lp2) * 0.9f + lp2 * 0.6f) * swell;
         }
         // Heavier drops on the roof: short damped knocks at irregular times.
-        var k = new Noise(37);
+        var k = new SynthNoise(37);
         for (int drop = 0; drop < 26; drop++)
         {
             int at = (int)((k.Next() * 0.5f + 0.5f) * (d.Length - Rate / 10));
@@ -47,7 +47,7 @@ public static class RainSounds
     public static AudioClip WipersClip()
     {
         var d = new float[(int)(WiperCycle * Rate)];
-        var n = new Noise(43);
+        var n = new SynthNoise(43);
         float lp = 0f, bp = 0f;
         float half = WiperCycle * 0.5f;
         for (int i = 0; i < d.Length; i++)
@@ -95,17 +95,5 @@ public static class RainSounds
         }
         d = looped;
         return new AudioClip(name, d, Rate, 1);
-    }
-
-    /// <summary>Small seeded noise, so every run makes the same samples.</summary>
-    private struct Noise
-    {
-        private uint s;
-        public Noise(uint seed) { s = seed * 2654435761u + 1u; }
-        public float Next()
-        {
-            s ^= s << 13; s ^= s >> 17; s ^= s << 5;
-            return (s & 0xFFFFFF) / 8388607.5f - 1f;
-        }
     }
 }

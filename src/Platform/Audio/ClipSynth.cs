@@ -42,7 +42,7 @@ public static class ClipSynth
     public static AudioClip Hydraulic()
     {
         var d = Buffer(1.2f);
-        var n = new Noise(11);
+        var n = new SynthNoise(11);
         float lp = 0f, bp = 0f;
         for (int i = 0; i < d.Length; i++)
         {
@@ -95,7 +95,7 @@ public static class ClipSynth
     public static AudioClip EngineHum()
     {
         var d = Buffer(1f);
-        var n = new Noise(23);
+        var n = new SynthNoise(23);
         float lp = 0f;
         for (int i = 0; i < d.Length; i++)
         {
@@ -128,7 +128,7 @@ public static class ClipSynth
     public static AudioClip Saw()
     {
         var d = Buffer(1f);
-        var n = new Noise(37);
+        var n = new SynthNoise(37);
         float lp = 0f, prev = 0f;
         for (int i = 0; i < d.Length; i++)
         {
@@ -148,7 +148,7 @@ public static class ClipSynth
     public static AudioClip LogThud()
     {
         var d = Buffer(0.7f);
-        var n = new Noise(41);
+        var n = new SynthNoise(41);
         float lp = 0f, phase = 0f;
         for (int i = 0; i < d.Length; i++)
         {
@@ -167,7 +167,7 @@ public static class ClipSynth
     public static AudioClip Impact()
     {
         var d = Buffer(0.6f);
-        var n = new Noise(53);
+        var n = new SynthNoise(53);
         float lp = 0f, phase = 0f;
         for (int i = 0; i < d.Length; i++)
         {
@@ -235,17 +235,5 @@ public static class ClipSynth
         foreach (var s in d) peak = Math.Max(peak, MathF.Abs(s));
         if (peak > 0f) for (int i = 0; i < d.Length; i++) d[i] *= 0.8f / peak;
         return new AudioClip(name, d, Rate, 1);
-    }
-
-    /// <summary>Small seeded noise so every run makes the same samples.</summary>
-    private struct Noise
-    {
-        private uint s;
-        public Noise(uint seed) { s = seed * 2654435761u + 1u; }
-        public float Next()
-        {
-            s ^= s << 13; s ^= s >> 17; s ^= s << 5;
-            return (s & 0xFFFFFF) / 8388607.5f - 1f;
-        }
     }
 }
