@@ -20,9 +20,21 @@ public sealed class XvfbDisplay : IDisposable
         return null;
     }
 
+    // Tests run in parallel: two of them taking the same free number at once would each think the one server
+    // that won is theirs, and the first to finish would stop it under the other's game.
+    private static readonly object Starting = new();
+
     public XvfbDisplay(int width, int height)
     {
         var exe = XvfbPath() ?? throw new InvalidOperationException("Xvfb is not installed, and CI=true needs the window test to run");
+        lock (Starting)
+        {
+            (process, Display) = Start(exe, width, height);
+        }
+    }
+
+    private static (Process, string) Start(string exe, int width, int height)
+    {
         for (int n = 140; n < 200; n++)
         {
             ClearIfStale(n);
@@ -35,12 +47,8 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginErrorReadLine(); p.BeginOutputReadLine();
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                process = p;
-                Display = $":{n}";
-                return;
-            }
+            // Ours only when the lock names our server: another program may have taken the number meanwhile.
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && LockHolder(n) == p.Id) return (p, $":{n}");
             if (!p.HasExited) { p.Kill(); p.WaitForExit(); }
         }
         throw new InvalidOperationException("no free X display number found for Xvfb");
@@ -61,6 +69,12 @@ public sealed class XvfbDisplay : IDisposable
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
+
+    private static int LockHolder(int n)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1; }
+        catch (IOException) { return -1; }
+    }
 
     /// <summary>Removes the lock and socket of display <paramref name="n"/> when the server that made them is gone.</summary>
     private static void ClearIfStale(int n)
