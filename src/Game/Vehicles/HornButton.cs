@@ -24,7 +24,8 @@ public class HornButton : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     // A finger or the mouse sliding off the button lets go of the horn too.
     public void OnPointerExit(PointerEventData e) => playSound = false;
 
-    public bool Sounding => playSound || (VehicleDashboard.Driven() is { } drv && drv.horn);
+    /// <summary>Held, and the game running: a paused game (its menu, the end screens) blows no horn.</summary>
+    public bool Sounding => Time.timeScale >= 0.05f && (playSound || (VehicleDashboard.Driven() is { } drv && drv.horn));
 
     public override void Update()
     {

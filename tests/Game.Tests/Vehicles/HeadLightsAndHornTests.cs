@@ -71,4 +71,18 @@ public class HeadLightsAndHornTests
         run.Tick(2);
         Assert.False(source.isPlaying, "the horn sounds on after H was let go");
     }
+
+    [Fact]
+    public void The_horn_is_silent_while_the_game_is_paused()
+    {
+        using var run = new LevelRun(0, 1);
+        var source = SceneObject.FindObjectOfType<HornButton>()!.hornSound!;
+        run.Tap(KeyCode.Escape);
+        Assert.True(Time.timeScale < 0.05f, "Escape did not pause the game");
+        run.Keys.Press(KeyCode.H);
+        run.Tick(5);
+        Assert.False(source.isPlaying, "H blew the horn under the pause menu");
+        run.Keys.Release(KeyCode.H);
+        run.Tick();
+    }
 }
