@@ -182,6 +182,21 @@ public class LiveOpsMenuTests
         Assert.False(f.Shown("SpinPanel"));
     }
 
+    [Fact]
+    public void The_title_pad_does_nothing_under_the_settings()
+    {
+        using var f = Menu(Monday);
+        f.Click("SettingsButton");
+        Assert.True(f.Shown("SettingsScreen"));
+        // The pad's cross and A, as a player with a pad would try them on the settings.
+        for (int i = 0; i < 4; i++) f.Key(KeyCode.JoystickDPadDown);
+        f.Key(KeyCode.JoystickButton0);
+        var chosen = EventSystem.current!.currentSelectedGameObject;
+        Assert.False(chosen is not null && chosen.transform.IsChildOf(f.Find("TitleScreen").transform) && !chosen.transform.IsChildOf(f.Find("SettingsScreen").transform),
+            $"the pad chose {chosen?.name} on the title beneath the settings");
+        Assert.False(f.Shown("SteeringScreen") || f.Shown("ModeScreen"), "the pad pressed PLAY on the title beneath the settings");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -4,13 +4,16 @@ namespace TaigaHaul.LiveOps;
 
 /// <summary>
 /// The pad on a screen of the live-ops parts: its cross moves the choice between the screen's controls, A presses
-/// the chosen one. Only controls under this object are chosen, and nothing happens while a panel lies over it.
+/// the chosen one. Only controls under this object are chosen, and nothing happens while a panel lies over it:
+/// one of the live-ops panels, or a menu screen (settings, controls help) opened over the screen this one is on.
 /// </summary>
 public class PadNavigation : Behaviour
 {
     public override void Update()
     {
         if (ModalPanel.Top is not null) return;
+        if (GetComponent<TaigaHaul.Menus.MenuPanel>() is { } own && TaigaHaul.Menus.MenuNavigation.Instance?.Current is { } shown
+            && !ReferenceEquals(shown, own)) return;
         Navigate(transform);
     }
 
