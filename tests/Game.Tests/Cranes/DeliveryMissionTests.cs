@@ -102,7 +102,8 @@ public class DeliveryMissionTests
         }
         driver.Stop();
         Assert.True(run.Gm.winMenu!.sceneObject.activeInHierarchy,
-            $"the loaded truck did not win at the sawmill; it came within {closest:F1} m, {loading.OnBoard} logs on board");
+            $"the loaded truck did not win at the sawmill; it came within {closest:F1} m, {loading.OnBoard} logs on board"
+            + $" (level ended {run.Gm.LevelEnded}, lost {run.Gm.PlayerLost}, time scale {Time.timeScale}, truck at {run.Truck.position}, {run.Truck.GetComponent<Platform.Vehicles.VehicleController>()!.speed:F0} km/h)");
         Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
     }
 
