@@ -16,6 +16,9 @@ internal static class LitShaderSource
     /// <summary>Instanced far trees drawn as cards turned to the camera (see <see cref="TreePrototype.farMeshIsCard"/>).</summary>
     public static string CardVertex() => Header("INSTANCED", "CARD") + VertexBody;
 
+    /// <summary>Far-tree cards merged into one plain mesh: each corner's vertex is its tree's position, its uv its offset on the card.</summary>
+    public static string MergedCardVertex() => Header("CARD", "MERGED") + VertexBody;
+
     public static string Fragment(bool lamps, bool shadows) => Header(lamps ? "LAMPS" : null, shadows ? "SHADOWS" : null) + FragmentBody;
 
     /// <summary>Depth only, for drawing the shadow casters as the sun sees them.</summary>
@@ -69,9 +72,15 @@ internal static class LitShaderSource
         #if defined(CARD)
             // The card stands at the tree, its face turned to the eye; its normals lean the same
             // way, from one edge round to the other as over a cone, so the sunny side of the far trees stays lit.
+        #ifdef MERGED
+            vec3 origin = vertexPosition;
+            vec3 offset = vec3(vertexTexCoord, 0.0);
+        #else
             vec3 origin = instanceTransform[3].xyz;
             mat3 m = mat3(instanceTransform);
             float ws = length(m[0]), hs = length(m[1]);
+            vec3 offset = vertexPosition * vec3(ws, hs, ws);
+        #endif
             // Seen from high above the card also leans back to face the eye, so a forest below still shows its crowns.
             vec3 toEye = viewPos - origin;
             toEye = length(toEye) > 1e-4 ? normalize(toEye) : vec3(0.0, 0.0, 1.0);
@@ -79,7 +88,7 @@ internal static class LitShaderSource
             side = length(side) > 1e-4 ? normalize(side) : vec3(0.0, 0.0, 1.0);
             vec3 across = vec3(side.z, 0.0, -side.x);
             vec3 upward = cross(toEye, across);
-            vec4 world = vec4(origin + across * (vertexPosition.x * ws) + upward * (vertexPosition.y * hs) + toEye * (vertexPosition.z * ws), 1.0);
+            vec4 world = vec4(origin + across * offset.x + upward * offset.y + toEye * offset.z, 1.0);
             vec3 n = normalize(across * vertexNormal.x + upward * vertexNormal.y + toEye * vertexNormal.z);
             gl_Position = mvp * world;
         #elif defined(INSTANCED)
@@ -94,7 +103,11 @@ internal static class LitShaderSource
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             fragPosition = world.xyz;
+        #ifdef MERGED
+            fragTexCoord = vec2(0.0);   // a card has no uv of its own: the instanced ones read the texture's corner too
+        #else
             fragTexCoord = vertexTexCoord;
+        #endif
             fragColor = vertexColor;
             fragNormal = n;
             float fd = fogDensity * length(viewPos - world.xyz);

@@ -21,7 +21,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     // Indexed by variant: bit 0 the lamp loop, bit 1 the shadow lookup. Far-tree cards are never in the shadow square.
-    private readonly LitProgram[] litPrograms = new LitProgram[4], instPrograms = new LitProgram[4], cardPrograms = new LitProgram[2];
+    private readonly LitProgram[] litPrograms = new LitProgram[4], instPrograms = new LitProgram[4], cardPrograms = new LitProgram[2], mergedCardPrograms = new LitProgram[2];
     private int lampBit;
     private Raylib_cs.Texture2D shadowMap;
     private bool frameShadowed;
@@ -63,7 +63,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             instPrograms[v] = Program(LitShaderSource.Vertex(true, shadows), LitShaderSource.Fragment(lamps, shadows), instanced: true, shadows);
         }
         for (int v = 0; v < 2; v++)
+        {
             cardPrograms[v] = Program(LitShaderSource.CardVertex(), LitShaderSource.Fragment(v == 1, false), instanced: true);
+            mergedCardPrograms[v] = Program(LitShaderSource.MergedCardVertex(), LitShaderSource.Fragment(v == 1, false), instanced: false);
+        }
         litMat = RL.LoadMaterialDefault();
         litMat.Shader = litPrograms[0].shader;
         instMat = RL.LoadMaterialDefault();
@@ -121,6 +124,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         foreach (var d in queue.opaque) { DrawItem(d); calls++; }
         foreach (var b in queue.batches) DrawBatch(b, ref calls, ref instances);
+        foreach (var d in queue.cards) { DrawCards(d); calls++; }
         if (queue.transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -165,6 +169,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Record?.instanced.Add((g.mesh, b.matrices.AsSpan(0, b.count).ToArray(), b.count));
         calls++;
         instances += b.count;
+    }
+
+    private void DrawCards(in Platform.DrawItem d)
+    {
+        if (meshes.Get(d.mesh) is not GpuMesh g) return;
+        ApplyMaterial(d.material, mergedCardPrograms[lampBit], ref litMat);
+        // The vertices are already in GL space, as the instanced cards' matrices are.
+        RL.DrawMesh(g.mesh, litMat, Matrix4x4.Identity);
     }
 
     private void DrawItem(in Platform.DrawItem d)
@@ -215,6 +227,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         FrameUniforms(litPrograms[lampBit], s, eye, false);
         FrameUniforms(instPrograms[lampBit], s, eye, false);
         FrameUniforms(cardPrograms[lampBit], s, eye, false);
+        FrameUniforms(mergedCardPrograms[lampBit], s, eye, false);
         if (!shadowed) return;
         FrameUniforms(litPrograms[lampBit | 2], s, eye, true);
         FrameUniforms(instPrograms[lampBit | 2], s, eye, true);
@@ -272,5 +285,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var p in litPrograms) RL.UnloadShader(p.shader);
         foreach (var p in instPrograms) RL.UnloadShader(p.shader);
         foreach (var p in cardPrograms) RL.UnloadShader(p.shader);
+        foreach (var p in mergedCardPrograms) RL.UnloadShader(p.shader);
     }
 }

@@ -36,6 +36,10 @@ public sealed class RaylibWindow : IWindow
     public (int width, int height) ScreenSize => (Math.Max(1, RL.GetScreenWidth()), Math.Max(1, RL.GetScreenHeight()));
     /// <summary>Seconds the last <see cref="Render"/> spent, drawing and presenting.</summary>
     public double LastRenderSeconds { get; private set; }
+    /// <summary>Seconds the last frame's screen painters (the UI) took to hand their draws over.</summary>
+    public double LastUiSeconds { get; private set; }
+    /// <summary>Seconds the last frame waited on GL to finish the picture and show it.</summary>
+    public double LastPresentSeconds { get; private set; }
     /// <summary>The sizes the last frame's world and UI were drawn at.</summary>
     public FramePasses LastPasses { get; private set; }
 
@@ -53,7 +57,13 @@ public sealed class RaylibWindow : IWindow
         renderer = new RaylibRenderer();
         // Made once: the frame loop hands them over every frame and must not allocate for it.
         drawWorld = (w, h) => renderer.Draw(drawing!, w, h);
-        paintUi = (w, h) => ScreenPainters.PaintAll(drawing!, w, h);
+        paintUi = (w, h) =>
+        {
+            long t = System.Diagnostics.Stopwatch.GetTimestamp();
+            ScreenPainters.PaintAll(drawing!, w, h);
+            Rlgl.DrawRenderBatchActive();
+            LastUiSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalSeconds;
+        };
     }
 
     public void RequestScreenshot(string path)
@@ -75,7 +85,9 @@ public sealed class RaylibWindow : IWindow
         drawing = null;
         Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null) WriteScreenshot(screenshotPath);
+        long present = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        LastPresentSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(present).TotalSeconds;
         LastRenderSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 

@@ -157,6 +157,12 @@ public static class RenderCollector
             bool allFar = td > nearDist;
             float farEdge = DistanceToFarCorner(c.treeBounds, eye);
             bool allIn = farEdge <= treeFar;
+            if (allFar && allIn && c.MergedCards(protos, DefaultMaterial, out var cardMaterial) is { } merged)
+            {
+                q.cards.Add(new DrawItem { mesh = merged, material = cardMaterial, world = Matrix4x4.Identity, distance = td });
+                foreach (var g in c.trees) q.treesFar += g.matrices.Count;
+                continue;
+            }
             foreach (var g in c.trees)
             {
                 var proto = protos[g.prototype];

@@ -13,6 +13,8 @@ public sealed class RenderQueue
     public readonly List<DrawItem> opaque = new();
     public readonly List<DrawItem> transparent = new();
     public readonly List<InstanceBatch> batches = new();
+    /// <summary>Far trees of whole chunks as merged cards (see <see cref="TerrainChunks.Chunk.MergedCards"/>): one plain draw a chunk.</summary>
+    public readonly List<DrawItem> cards = new();
     public readonly List<TextMesh> texts = new();
     /// <summary>Texts with a sorting order above 0, drawn over the finished scene, in order.</summary>
     public readonly List<TextMesh> overlayTexts = new();
@@ -27,7 +29,7 @@ public sealed class RenderQueue
     public void Clear()
     {
         camera = null;
-        opaque.Clear(); transparent.Clear(); texts.Clear(); overlayTexts.Clear();
+        opaque.Clear(); transparent.Clear(); cards.Clear(); texts.Clear(); overlayTexts.Clear();
         foreach (var b in batches) { b.count = 0; pool.Add(b); }
         batches.Clear();
         foreach (var b in shadow.treeBatches) { b.count = 0; pool.Add(b); }
@@ -88,6 +90,7 @@ public sealed class RenderQueue
             long t = 0;
             foreach (var d in opaque) t += d.mesh.TriangleSpan.Length / 3;
             foreach (var d in transparent) t += d.mesh.TriangleSpan.Length / 3;
+            foreach (var d in cards) t += d.mesh.TriangleSpan.Length / 3;
             foreach (var b in batches) t += (long)b.count * (b.mesh.TriangleSpan.Length / 3);
             return t;
         }
@@ -97,7 +100,7 @@ public sealed class RenderQueue
     {
         get
         {
-            int n = opaque.Count + transparent.Count;
+            int n = opaque.Count + transparent.Count + cards.Count;
             foreach (var b in batches) if (b.count > 0) n++;
             return n;
         }

@@ -22,6 +22,72 @@ public sealed class TerrainChunks
         public Bounds treeBounds;              // ground and trees, world space
         public bool hasTrees;
         public readonly List<TreeGroup> trees = new();
+        /// <summary>Bumped whenever a tree's matrix changes, so the merged cards below are built again.</summary>
+        public int version;
+        private Mesh? cards;
+        private Material? cardsMaterial;
+        private TreePrototype[]? cardsFrom;
+        private int cardsVersion = -1;
+
+        /// <summary>
+        /// Every tree of the chunk as its far card, in one mesh: each corner keeps its tree's position (GL space) as
+        /// its vertex and its own offset on the card, already scaled, as its uv, and the card shader stands it up
+        /// facing the eye. A software GL pays almost a microsecond for each instance of an instanced draw and tens
+        /// for each draw; as one plain mesh the far trees of a whole chunk cost about what their vertices do. Null
+        /// when the chunk's trees cannot share one draw (a far form that is not a flat card, or two materials):
+        /// those stay instanced.
+        /// </summary>
+        public Mesh? MergedCards(TreePrototype[] protos, Material fallback, out Material material)
+        {
+            material = cardsMaterial ?? fallback;
+            if (cardsVersion == version && ReferenceEquals(cardsFrom, protos)) return cards;
+            cardsVersion = version;
+            cardsFrom = protos;
+            cardsMaterial = null;
+            Material? shared = null;
+            int verts = 0, indices = 0;
+            foreach (var g in trees)
+            {
+                var p = protos[g.prototype];
+                var card = p.farMesh;
+                var m = p.material ?? fallback;
+                if (!p.farMeshIsCard || card is null || (shared is not null && !ReferenceEquals(shared, m))) return cards = null;
+                foreach (var c in card.VertexSpan) if (c.Z != 0f) return cards = null;   // a third offset the uv cannot carry
+                shared = m;
+                verts += g.matrices.Count * card.vertexCount;
+                indices += g.matrices.Count * card.TriangleSpan.Length;
+            }
+            if (shared is null) return cards = null;
+            var v = new Vector3[verts];
+            var nor = new Vector3[verts];
+            var uv = new Vector2[verts];
+            var col = new Color[verts];
+            var tris = new int[indices];
+            int vi = 0, ti = 0;
+            foreach (var g in trees)
+            {
+                var card = protos[g.prototype].farMesh!;
+                var cv = card.VertexSpan; var cn = card.NormalSpan; var cc = card.ColorSpan; var ct = card.TriangleSpan;
+                foreach (var m in g.matrices)
+                {
+                    // GL layout: the columns are the axes, the last column the position.
+                    var origin = new Vector3(m.M14, m.M24, m.M34);
+                    float ws = new Vector3(m.M11, m.M21, m.M31).Length(), hs = new Vector3(m.M12, m.M22, m.M32).Length();
+                    for (int t = 0; t < ct.Length; t++) tris[ti++] = vi + ct[t];
+                    for (int j = 0; j < cv.Length; j++, vi++)
+                    {
+                        v[vi] = origin;
+                        nor[vi] = j < cn.Length ? cn[j] : Vector3.UnitY;
+                        uv[vi] = new Vector2(cv[j].X * ws, cv[j].Y * hs);
+                        col[vi] = j < cc.Length ? cc[j] : Color.white;
+                    }
+                }
+            }
+            cards ??= new Mesh { name = $"far trees {x0},{z0}" };
+            cards.SetData(v, tris, nor, uv, col);
+            cardsMaterial = material = shared;
+            return cards;
+        }
     }
 
     /// <summary>The trees of one prototype on one chunk.</summary>
@@ -72,6 +138,7 @@ public sealed class TerrainChunks
         var g = chunks[treeChunk[tree]].trees[treeGroup[tree]];
         int slot = treeSlot[tree];
         g.matrices[slot] = default;
+        chunks[treeChunk[tree]].version++;
         g.positions[slot] = new Vector3(float.PositiveInfinity);
         treeChunk[tree] = -1;
     }
@@ -187,7 +254,7 @@ public sealed class TerrainChunks
 
     private void BuildTrees(Vector3 origin)
     {
-        foreach (var c in chunks) { c.trees.Clear(); c.hasTrees = false; c.treeBounds = c.localBounds; c.treeBounds.center += origin; }
+        foreach (var c in chunks) { c.trees.Clear(); c.version++; c.hasTrees = false; c.treeBounds = c.localBounds; c.treeBounds.center += origin; }
         if (chunks.Length == 0) return;
         int cells = data.heightmapResolution - 1;
         int count = data.treeInstances.Length;

@@ -13,7 +13,7 @@ namespace TaigaHaul.Bench;
 public sealed class FrameProfile
 {
     public int frames;
-    public double seconds, cpuSeconds, renderSeconds, collectSeconds, submitSeconds, shadowSeconds;
+    public double seconds, cpuSeconds, renderSeconds, collectSeconds, submitSeconds, shadowSeconds, uiSeconds, presentSeconds;
     public long triangles, shadowTriangles, tickBytes, drawBytes;
     public int shadowFrames, framesWithoutDrawAlloc;
     public int drawCalls, treesNear, treesFar;
@@ -35,6 +35,8 @@ public sealed class FrameProfile
             p.tickBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             var s = window.Renderer.Last;
             p.renderSeconds += window.LastRenderSeconds;
+            p.uiSeconds += window.LastUiSeconds;
+            p.presentSeconds += window.LastPresentSeconds;
             p.collectSeconds += s.collectSeconds;
             p.submitSeconds += s.submitSeconds;
             p.shadowSeconds += s.shadowSeconds;
@@ -65,6 +67,8 @@ public sealed class FrameProfile
         output.WriteLine(string.Format(inv, "{0}submit_ms: {1:F2}", prefix, Ms(submitSeconds)));
         output.WriteLine(string.Format(inv, "{0}shadow_ms: {1:F2}", prefix, Ms(shadowSeconds)));
         output.WriteLine(string.Format(inv, "{0}ui_and_present_ms: {1:F2}", prefix, Ms(renderSeconds - collectSeconds - submitSeconds)));
+        output.WriteLine(string.Format(inv, "{0}ui_ms: {1:F2}", prefix, Ms(uiSeconds)));
+        output.WriteLine(string.Format(inv, "{0}present_ms: {1:F2}", prefix, Ms(presentSeconds)));
         output.WriteLine(string.Format(inv, "{0}alloc_bytes_per_frame: {1:F0}", prefix, tickBytes / n));
         output.WriteLine(string.Format(inv, "{0}draw_alloc_bytes_per_frame: {1:F0}", prefix, drawBytes / n));
         output.WriteLine(string.Format(inv, "{0}frames_without_draw_alloc: {1}/{2}", prefix, framesWithoutDrawAlloc, frames));
