@@ -99,11 +99,7 @@ public class GraphicsSettingsPanel : ModalPanel
         if (!ReferenceEquals(Top, this)) return;
         var es = EventSystem.current;
         if (es is null) return;
-        var pad = Input.GetKeyDown(KeyCode.JoystickDPadUp) ? Vector2.UnitY
-            : Input.GetKeyDown(KeyCode.JoystickDPadDown) ? -Vector2.UnitY
-            : Input.GetKeyDown(KeyCode.JoystickDPadLeft) ? -Vector2.UnitX
-            : Input.GetKeyDown(KeyCode.JoystickDPadRight) ? Vector2.UnitX
-            : Vector2.Zero;
+        var pad = TaigaHaul.LiveOps.PadNavigation.Direction();
         bool press = Input.GetKeyDown(KeyCode.JoystickButton0);
         if (pad == Vector2.Zero && !press) return;
         var sel = es.currentSelectedGameObject?.GetComponent<Selectable>();

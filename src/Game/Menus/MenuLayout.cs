@@ -40,6 +40,12 @@ public static class MenuLayout
         // The dialogs shrink to the window when it is small or the player has made the interface larger.
         foreach (var panel in nav.panels)
             if (panel.transform.Find("Box") is { } box && box.GetComponent<FitToCanvas>() is null) box.sceneObject.AddComponent<FitToCanvas>();
+        // The settings, the help and the accessibility screen answer the pad's cross and A like the title; the
+        // graphics and controls screens read the pad themselves.
+        foreach (var panel in new[] { settings, help })
+            if (panel.GetComponent<LiveOps.PadNavigation>() is null) panel.sceneObject.AddComponent<LiveOps.PadNavigation>();
+        if (root.Find("AccessibilityScreen") is { } access && access.GetComponent<LiveOps.PadNavigation>() is null)
+            access.sceneObject.AddComponent<LiveOps.PadNavigation>();
         title.sceneObject.SetActive(true);
         return menu;
     }

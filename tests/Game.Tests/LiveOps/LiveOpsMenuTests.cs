@@ -188,13 +188,37 @@ public class LiveOpsMenuTests
         using var f = Menu(Monday);
         f.Click("SettingsButton");
         Assert.True(f.Shown("SettingsScreen"));
+        var title = f.Find("TitleScreen").transform;
         // The pad's cross and A, as a player with a pad would try them on the settings.
-        for (int i = 0; i < 4; i++) f.Key(KeyCode.JoystickDPadDown);
+        for (int i = 0; i < 4; i++)
+        {
+            f.Key(KeyCode.JoystickDPadDown);
+            var chosen = EventSystem.current!.currentSelectedGameObject;
+            Assert.False(chosen is not null && chosen.transform.IsChildOf(title), $"the pad chose {chosen?.name} on the title beneath the settings");
+        }
         f.Key(KeyCode.JoystickButton0);
-        var chosen = EventSystem.current!.currentSelectedGameObject;
-        Assert.False(chosen is not null && chosen.transform.IsChildOf(f.Find("TitleScreen").transform) && !chosen.transform.IsChildOf(f.Find("SettingsScreen").transform),
-            $"the pad chose {chosen?.name} on the title beneath the settings");
         Assert.False(f.Shown("SteeringScreen") || f.Shown("ModeScreen"), "the pad pressed PLAY on the title beneath the settings");
+    }
+
+    [Fact]
+    public void The_pad_works_the_settings_and_opens_the_accessibility_screen()
+    {
+        using var f = Menu(Monday);
+        f.Click("SettingsButton");
+        var settings = f.Find("SettingsScreen").transform;
+        string? chosen = null;
+        for (int i = 0; i < 16 && chosen != "AccessibilityButton"; i++)
+        {
+            f.Key(KeyCode.JoystickDPadDown);
+            var sel = EventSystem.current!.currentSelectedGameObject;
+            Assert.True(sel is null || sel.transform.IsChildOf(settings), $"the pad's cross left the settings for {sel?.name}");
+            chosen = sel?.name;
+            if (chosen is "RemapButton" or "GraphicsButton") { f.Key(KeyCode.JoystickDPadRight); chosen = EventSystem.current.currentSelectedGameObject?.name; }
+            if (chosen == "RemapButton") { f.Key(KeyCode.JoystickDPadRight); chosen = EventSystem.current.currentSelectedGameObject?.name; }
+        }
+        Assert.Equal("AccessibilityButton", chosen);
+        f.Key(KeyCode.JoystickButton0);
+        Assert.True(f.Shown("AccessibilityScreen"), "A on ACCESSIBILITY did not open the screen");
     }
 
     [Theory]

@@ -17,16 +17,20 @@ public class PadNavigation : Behaviour
         Navigate(transform);
     }
 
+    /// <summary>The step the pad's cross asks for this frame, or zero.</summary>
+    public static Vector2 Direction() =>
+        Input.GetKeyDown(KeyCode.JoystickDPadUp) ? Vector2.UnitY
+        : Input.GetKeyDown(KeyCode.JoystickDPadDown) ? -Vector2.UnitY
+        : Input.GetKeyDown(KeyCode.JoystickDPadLeft) ? -Vector2.UnitX
+        : Input.GetKeyDown(KeyCode.JoystickDPadRight) ? Vector2.UnitX
+        : Vector2.Zero;
+
     /// <summary>One frame of pad navigation among the controls under <paramref name="root"/>.</summary>
     internal static void Navigate(Transform root)
     {
         var es = EventSystem.current;
         if (es is null) return;
-        var dir = Input.GetKeyDown(KeyCode.JoystickDPadUp) ? Vector2.UnitY
-            : Input.GetKeyDown(KeyCode.JoystickDPadDown) ? -Vector2.UnitY
-            : Input.GetKeyDown(KeyCode.JoystickDPadLeft) ? -Vector2.UnitX
-            : Input.GetKeyDown(KeyCode.JoystickDPadRight) ? Vector2.UnitX
-            : Vector2.Zero;
+        var dir = Direction();
         bool press = Input.GetKeyDown(KeyCode.JoystickButton0);
         if (dir == Vector2.Zero && !press) return;
         var sel = es.currentSelectedGameObject?.GetComponent<Selectable>();
