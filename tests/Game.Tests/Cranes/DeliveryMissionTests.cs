@@ -35,10 +35,11 @@ public class DeliveryMissionTests
         SceneObject.FindObjectsOfType<LoggingTruckLog>().Select(l => l.GetComponent<Rigidbody>()!).ToList();
 
     [Theory]
-    [InlineData(CarType.TRACK7, "DerevnyaYug", "LesopilkaYugoZapad", true)]    // career 2, the player's own logging truck
-    // Career 19 hands out the timber truck: loaded the same way, then put in the finish (its long drive is not this test's).
-    [InlineData(CarType.TRACK8, "DerevnyaSeverZapad", "LesopilkaVostok", false)]
-    public void A_crane_truck_loads_its_pile_with_the_crane_keys_and_wins_the_delivery(CarType type, string from, string to, bool drive)
+    [InlineData(CarType.TRACK7, "DerevnyaYug", "LesopilkaYugoZapad")]    // career 2, the player's own logging truck
+    // Career 19 hands out the timber truck: loaded the same way and driven home, in low gear with the differential
+    // locked for the steep climbs under its heavy load.
+    [InlineData(CarType.TRACK8, "DerevnyaSeverZapad", "LesopilkaVostok")]
+    public void A_crane_truck_loads_its_pile_with_the_crane_keys_and_wins_the_delivery(CarType type, string from, string to)
     {
         using var run = type == CarType.TRACK7 ? With(type) : new LevelRun(1, 19);
         Assert.Equal(type, run.Gm.playerCar!.type);
@@ -86,13 +87,10 @@ public class DeliveryMissionTests
         Assert.True(loading.IsLoaded, "the pile is not on board");
         run.Keys.Release(KeyCode.Space);
 
-        if (!drive)
-        {
-            run.WinByArriving();
-            Assert.Equal(gold + run.Tasks.currentTask!.reward, PlayerData.Gold);
-            return;
-        }
         var route = RoadRoute.Between(MapInfo.Current!.data, from, to);
+        // A heavy load up the hills goes in low gear with the differential locked, as a driver would take it: without
+        // them the loaded timber truck stands spinning its wheels on the steep climb at (551, 800).
+        if (type == CarType.TRACK8) { run.Tap(KeyCode.Alpha2); run.Tap(KeyCode.Alpha1); }
         var driver = new KeyboardDriver(run, route) { cruiseKmh = 30f };
         float closest = float.MaxValue;
         for (int i = 0; i < 60 * 420 && Time.timeScale > 0f && !run.Gm.LevelEnded; i++)
