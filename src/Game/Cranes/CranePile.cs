@@ -75,21 +75,8 @@ public static class CranePile
     }
 
     /// <summary>One free log of the pile, tagged as cargo, lying along the truck.</summary>
-    public static Rigidbody MakeLog(Vector3 at, Quaternion rotation, int i)
-    {
-        var o = new SceneObject("PileLog " + i) { tag = LogTrigger.CargoTag };
-        o.transform.SetPositionAndRotation(at, rotation);
-        VehicleParts.Show(o, VehicleParts.Kit().Cylinder(Vector3.Zero, Vector3.UnitZ, LogRadius, LogLength, 10, VehicleParts.Wood, VehicleParts.WoodEnd).ToMesh("Log"));
-        var c = o.AddComponent<CapsuleCollider>();
-        c.direction = 2;
-        c.radius = LogRadius;
-        c.height = LogLength;
-        var body = o.AddComponent<Rigidbody>();
-        body.mass = LogLoad.LogMass;
-        o.AddComponent<LoggingTruckLog>();
-        o.AddComponent<LogDestroy>();
-        return body;
-    }
+    public static Rigidbody MakeLog(Vector3 at, Quaternion rotation, int i) =>
+        LogLoad.FreeLog("PileLog " + i, at, rotation, LogRadius, LogLength);
 
     /// <summary>Side stakes and the head and tail boards around the bed, standing on the frame, so the logs stay on it.</summary>
     private static void Stakes(Transform truck, Transform area, BoxCollider box)

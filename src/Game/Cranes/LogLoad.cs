@@ -63,7 +63,19 @@ public static class LogLoad
     /// <summary>One free log, tagged as cargo, that loses a haul when it touches the ground; it lies under <paramref name="area"/>.</summary>
     public static Rigidbody MakeLog(Transform area, Vector3 at, Quaternion rotation, float radius, float length, int i)
     {
-        var o = new SceneObject("Log " + i) { tag = LogTrigger.CargoTag };
+        var body = FreeLog("Log " + i, at, rotation, radius, length);
+        body.sceneObject.AddComponent<Log>();
+        body.transform.SetParent(area, true);
+        return body;
+    }
+
+    /// <summary>
+    /// A wooden log as a free body, tagged as cargo, with the components every loose log has (held on a bed,
+    /// tidied away when it falls off the map); a haul's log and a pile's log add what sets them apart.
+    /// </summary>
+    public static Rigidbody FreeLog(string name, Vector3 at, Quaternion rotation, float radius, float length)
+    {
+        var o = new SceneObject(name) { tag = LogTrigger.CargoTag };
         o.transform.SetPositionAndRotation(at, rotation);
         VehicleParts.Show(o, VehicleParts.Kit().Cylinder(Vector3.Zero, Vector3.UnitZ, radius, length, 10, VehicleParts.Wood, VehicleParts.WoodEnd).ToMesh("Log"));
         var c = o.AddComponent<CapsuleCollider>();
@@ -72,10 +84,8 @@ public static class LogLoad
         c.height = length;
         var body = o.AddComponent<Rigidbody>();
         body.mass = LogMass;
-        o.AddComponent<Log>();
         o.AddComponent<LoggingTruckLog>();
         o.AddComponent<LogDestroy>();
-        o.transform.SetParent(area, true);
         return body;
     }
 }

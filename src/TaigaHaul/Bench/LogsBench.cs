@@ -93,16 +93,8 @@ public sealed class LogsBench : IBenchmark
             var route = new List<Vector3>();
             new RouteFinder(MapInfo.Current!.data).Plan(truck.position, gm.taskController!.FiishPrefab!.transform.position, route);
             var drv = truck.GetComponent<VehicleController>()!;
-            int passed = 0;
-            void Steer()
-            {
-                var at = truck.position;
-                while (passed + 1 < route.Count && Vector3.Distance(route[passed + 1], at) < Vector3.Distance(route[passed], at) + 1f) passed++;
-                var aim = route[Math.Min(route.Count - 1, passed + 6)] - at;
-                var f = truck.forward;
-                float side = (f.Z * aim.X - f.X * aim.Z) / MathF.Max(1e-3f, new Vector2(aim.X, aim.Z).Length());
-                drv.scriptedInput = new DriverInput { vertical = drv.speed < 40f ? 0.8f : 0f, steer = Math.Clamp(side * 3f, -1f, 1f) };
-            }
+            var steer = new RouteSteer(route, truck);
+            void Steer() => steer.Step();
             for (int i = 0; i < 60; i++) { Steer(); engine.Tick(Dt); }
             const int frames = 900;
             var physics = engine.GetSubsystem<PhysicsWorld>();
