@@ -62,6 +62,9 @@ internal static class LitShaderSource
         uniform float shadowNormalOffset;
         out vec4 fragShadowPos;
         #endif
+        #ifdef MERGED
+        uniform vec2 cardBand;   // squared distances from the eye between which a card is drawn
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -91,6 +94,14 @@ internal static class LitShaderSource
             vec4 world = vec4(origin + across * offset.x + upward * offset.y + toEye * offset.z, 1.0);
             vec3 n = normalize(across * vertexNormal.x + upward * vertexNormal.y + toEye * vertexNormal.z);
             gl_Position = mvp * world;
+        #ifdef MERGED
+            // A tree nearer than the band is drawn in full instead, and one past it not at all: all four corners
+            // go to one point outside the view, so the clipper throws the card away before any pixel is touched.
+            // The band is a hair wider than the choice of full trees, so a tree on its edge is never lost.
+            vec3 fromEye = origin - viewPos;
+            float dsq = dot(fromEye, fromEye);
+            if (dsq < cardBand.x * 0.9999 || dsq > cardBand.y * 1.0001) gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
+        #endif
         #elif defined(INSTANCED)
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 m = mat3(instanceTransform);

@@ -44,13 +44,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RecordedFrame? Record;
     public MeshUploadCache Meshes => meshes;
 
-    private enum U { ViewPos, SunDir, SunColor, Ambient, GroundAmbient, FogColor, FogDensity, LightCount, LightPosRange, LightDirCos, LightColorInner, Unlit, UseVertexColor, Emission, PressShade, Specular, LightVP, ShadowTexel, ShadowStrength, ShadowNormalOffset, ShadowBias, Count }
+    private enum U { ViewPos, SunDir, SunColor, Ambient, GroundAmbient, FogColor, FogDensity, LightCount, LightPosRange, LightDirCos, LightColorInner, Unlit, UseVertexColor, Emission, PressShade, Specular, LightVP, ShadowTexel, ShadowStrength, ShadowNormalOffset, ShadowBias, CardBand, Count }
 
     private static readonly string[] UniformNames =
     {
         "viewPos", "sunDir", "sunColor", "ambient", "groundAmbient", "fogColor", "fogDensity", "lightCount",
         "lightPosRange", "lightDirCos", "lightColorInner", "unlit", "useVertexColor", "emission", "pressShade", "specular",
-        "lightVP", "shadowTexel", "shadowStrength", "shadowNormalOffset", "shadowBias",
+        "lightVP", "shadowTexel", "shadowStrength", "shadowNormalOffset", "shadowBias", "cardBand",
     };
 
     public RaylibRenderer()
@@ -80,6 +80,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (instanced) s.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(s, "instanceTransform");
         var loc = new int[(int)U.Count];
         for (int i = 0; i < loc.Length; i++) loc[i] = RL.GetShaderLocation(s, UniformNames[i]);
+        // The direct draws below keep the colour texture on unit 0 and the shadow map on unit 1.
+        RL.SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.MapAlbedo], 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(s, s.Locs[(int)ShaderLocationIndex.MapMetalness], 1, ShaderUniformDataType.Int);
         return new LitProgram { shader = s, loc = loc, shadows = shadows };
     }
 
@@ -122,15 +125,27 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         int calls = 0, instances = 0;
         Rlgl.EnableBackfaceCulling();
+        long m0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        BeginDirect();
         foreach (var d in queue.opaque) { DrawItem(d); calls++; }
+        EndDirect();
+        FlushPart();
+        long m1 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var b in queue.batches) DrawBatch(b, ref calls, ref instances);
+        FlushPart();
+        long m2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        BeginDirect();
         foreach (var d in queue.cards) { DrawCards(d); calls++; }
+        EndDirect();
+        long m3 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (queue.transparent.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             RL.BeginBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
+            BeginDirect();
             foreach (var d in queue.transparent) { DrawItem(d); calls++; }
+            EndDirect();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             RL.EndBlendMode();
@@ -152,6 +167,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             collectSeconds = (t1 - t0) / (double)System.Diagnostics.Stopwatch.Frequency,
             submitSeconds = (t2 - t1) / (double)System.Diagnostics.Stopwatch.Frequency,
             shadowSeconds = (ts - ts0) / (double)System.Diagnostics.Stopwatch.Frequency,
+            meshSeconds = (m1 - m0) / (double)System.Diagnostics.Stopwatch.Frequency,
+            treeSeconds = (m2 - m1) / (double)System.Diagnostics.Stopwatch.Frequency,
+            cardSeconds = (m3 - m2) / (double)System.Diagnostics.Stopwatch.Frequency,
             shadowCasters = queue.shadow.CasterCount,
             shadowTriangles = queue.ShadowTriangles,
             allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart,
@@ -169,25 +187,124 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Record?.instanced.Add((g.mesh, b.matrices.AsSpan(0, b.count).ToArray(), b.count));
         calls++;
         instances += b.count;
+        trianglesSinceFlush += g.triangles * b.count;
     }
 
     private void DrawCards(in Platform.DrawItem d)
     {
         if (meshes.Get(d.mesh) is not GpuMesh g) return;
-        ApplyMaterial(d.material, mergedCardPrograms[lampBit], ref litMat);
+        var program = mergedCardPrograms[lampBit];
+        Use(d.material, program);
         // The vertices are already in GL space, as the instanced cards' matrices are.
-        RL.DrawMesh(g.mesh, litMat, Matrix4x4.Identity);
+        Submit(g, program, Matrix4x4.Identity);
+        trianglesSinceFlush += g.triangles;
     }
 
     private void DrawItem(in Platform.DrawItem d)
     {
         if (meshes.Get(d.mesh) is not GpuMesh g) return;
-        ApplyMaterial(d.material, Pick(litPrograms, d.shadowed), ref litMat);
-        if (d.twoSided) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); }
+        var program = Pick(litPrograms, d.shadowed);
+        Use(d.material, program);
+        if (d.twoSided) Rlgl.DisableBackfaceCulling();
         var model = GlSpace.Model(d.world);
-        RL.DrawMesh(g.mesh, litMat, model);
-        Record?.meshes.Add((g.mesh, model));
+        Submit(g, program, model);
+        if (Record is not null) Record.meshes.Add((g.mesh, model));
         if (d.twoSided) Rlgl.EnableBackfaceCulling();
+        trianglesSinceFlush += g.triangles;
+        if (trianglesSinceFlush >= FlushTriangles) FlushPart();
+    }
+
+    // Direct draws: Raylib's own mesh draw binds the program, its textures and the mesh, and unbinds all of them,
+    // for every mesh. A GL takes a program bound anew as new state throughout, which a software GL checks again at
+    // every draw; here the program and textures stay bound from one draw to the next while they do not change.
+    private uint boundProgram, boundTexture0, boundTexture1;
+    private Matrix4x4 viewProjection;
+    private int trianglesSinceFlush;
+
+    /// <summary>Triangles handed over between two flushes (see <see cref="GlFlush"/>): a few thousand keep the
+    /// rasteriser threads busy without starting so many parts that each one's own cost shows.</summary>
+    private const int FlushTriangles = 6000;
+
+    private void BeginDirect()
+    {
+        Rlgl.DrawRenderBatchActive();
+        boundProgram = 0;
+        boundTexture0 = boundTexture1 = uint.MaxValue;
+        lastMaterial = null;
+        viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+    }
+
+    private void EndDirect()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        if (boundTexture1 != uint.MaxValue) { Rlgl.ActiveTextureSlot(1); Rlgl.DisableTexture(); }
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        boundProgram = 0;
+        lastMaterial = null;
+    }
+
+    /// <summary>Starts the rasteriser on what has been handed over so far.</summary>
+    private void FlushPart()
+    {
+        if (trianglesSinceFlush == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
+        trianglesSinceFlush = 0;
+    }
+
+    private void Use(Platform.Material m, LitProgram p)
+    {
+        var shader = p.shader;
+        if (shader.Id != boundProgram)
+        {
+            Rlgl.EnableShader(shader.Id);
+            boundProgram = shader.Id;
+        }
+        uint shadowTex = p.shadows ? shadowMap.Id : 0u;
+        if (shadowTex != boundTexture1)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            if (shadowTex != 0) Rlgl.EnableTexture(shadowTex); else Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+            boundTexture1 = shadowTex;
+        }
+        uint tex = TextureOf(m.mainTexture).Id;
+        if (tex != boundTexture0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex);
+            boundTexture0 = tex;
+        }
+        if (ReferenceEquals(m, lastMaterial) && shader.Id == lastShader.Id) return;
+        lastMaterial = m;
+        lastShader = shader;
+        var loc = p.loc;
+        int diffuse = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (diffuse >= 0)
+        {
+            var c = ToRl(m.color);
+            var v = new System.Numerics.Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(diffuse, &v, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        SetMaterialUniforms(m, shader, loc);
+    }
+
+    private void Submit(GpuMesh g, LitProgram p, Matrix4x4 model)
+    {
+        var locs = p.shader.Locs;
+        int lm = locs[(int)ShaderLocationIndex.MatrixModel];
+        if (lm >= 0) Rlgl.SetUniformMatrix(lm, model);
+        int ln = locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (ln >= 0) Rlgl.SetUniformMatrix(ln, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(model, viewProjection));
+        var mesh = g.mesh;
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 
     private void ApplyMaterial(Platform.Material m, LitProgram p, ref RlMaterial mat)
@@ -199,9 +316,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (ReferenceEquals(m, lastMaterial) && shader.Id == lastShader.Id) return;
         lastMaterial = m;
         lastShader = shader;
-        var loc = p.loc;
         mat.Maps[0].Color = ToRl(m.color);
         mat.Maps[0].Texture = TextureOf(m.mainTexture);
+        SetMaterialUniforms(m, shader, p.loc);
+    }
+
+    private static void SetMaterialUniforms(Platform.Material m, Shader shader, int[] loc)
+    {
         Set(shader, loc[(int)U.Unlit], m.unlit ? 1f : 0f);
         Set(shader, loc[(int)U.UseVertexColor], m.useVertexColors ? 1f : 0f);
         Set(shader, loc[(int)U.Emission], new Vector3(m.emission.r, m.emission.g, m.emission.b));
@@ -228,6 +349,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         FrameUniforms(instPrograms[lampBit], s, eye, false);
         FrameUniforms(cardPrograms[lampBit], s, eye, false);
         FrameUniforms(mergedCardPrograms[lampBit], s, eye, false);
+        var band = mergedCardPrograms[lampBit];
+        float near = queue.cardNearDistance, far = Math.Min(queue.cardFarDistance, 1e18f);
+        if (band.loc[(int)U.CardBand] >= 0)
+            RL.SetShaderValue(band.shader, band.loc[(int)U.CardBand], new Vector2(near * near, far * far), ShaderUniformDataType.Vec2);
         if (!shadowed) return;
         FrameUniforms(litPrograms[lampBit | 2], s, eye, true);
         FrameUniforms(instPrograms[lampBit | 2], s, eye, true);

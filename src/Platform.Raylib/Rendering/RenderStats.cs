@@ -15,6 +15,8 @@ public struct RenderStats
     public double submitSeconds;
     /// <summary>Seconds spent drawing the sun's shadow map (part of <see cref="submitSeconds"/>).</summary>
     public double shadowSeconds;
+    /// <summary>Parts of <see cref="submitSeconds"/>: the ground and meshes, the full trees, the far-tree cards.</summary>
+    public double meshSeconds, treeSeconds, cardSeconds;
     /// <summary>Meshes and trees drawn into the sun's shadow map, and their triangles.</summary>
     public int shadowCasters;
     public long shadowTriangles;

@@ -132,6 +132,8 @@ public static class RenderCollector
         float detailDistance = RenderDetail.TerrainDetailDistance(terrain.detailDistance, detailLevel);
         var shadow = q.shadow;
         float nearSq = nearDist * nearDist, farSq = treeFar * treeFar;
+        q.cardNearDistance = nearDist;
+        q.cardFarDistance = treeFar;
 
         foreach (var c in chunks.chunks)
         {
@@ -157,10 +159,32 @@ public static class RenderCollector
             bool allFar = td > nearDist;
             float farEdge = DistanceToFarCorner(c.treeBounds, eye);
             bool allIn = farEdge <= treeFar;
-            if (allFar && allIn && c.MergedCards(protos, DefaultMaterial, out var cardMaterial) is { } merged)
+            if (c.MergedCards(protos, DefaultMaterial, out var cardMaterial) is { } merged)
             {
+                // Every card of the chunk goes in one draw; the card program leaves out those nearer than the near
+                // distance or past the tree distance, so only the trees the loop below picks are drawn in full.
                 q.cards.Add(new DrawItem { mesh = merged, material = cardMaterial, world = Matrix4x4.Identity, distance = td });
-                foreach (var g in c.trees) q.treesFar += g.matrices.Count;
+                if (allFar && allIn)
+                {
+                    foreach (var g in c.trees) q.treesFar += g.matrices.Count;
+                    continue;
+                }
+                foreach (var g in c.trees)
+                {
+                    var nearMesh = protos[g.prototype].mesh;
+                    InstanceBatch? nb = null;
+                    for (int i = 0; i < g.positions.Count; i++)
+                    {
+                        float dsq = Vector3.DistanceSquared(g.positions[i], eye);
+                        if (dsq > farSq) continue;
+                        if (dsq <= nearSq && nearMesh is not null)
+                        {
+                            (nb ??= q.Batch(nearMesh, protos[g.prototype].material ?? DefaultMaterial, false)).Add(g.matrices[i]);
+                            q.treesNear++;
+                        }
+                        else q.treesFar++;
+                    }
+                }
                 continue;
             }
             foreach (var g in c.trees)

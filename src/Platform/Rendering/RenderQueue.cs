@@ -13,8 +13,13 @@ public sealed class RenderQueue
     public readonly List<DrawItem> opaque = new();
     public readonly List<DrawItem> transparent = new();
     public readonly List<InstanceBatch> batches = new();
-    /// <summary>Far trees of whole chunks as merged cards (see <see cref="TerrainChunks.Chunk.MergedCards"/>): one plain draw a chunk.</summary>
+    /// <summary>
+    /// Far trees as merged cards (see <see cref="TerrainChunks.Chunk.MergedCards"/>): one plain draw a chunk, of
+    /// which only the cards between <see cref="cardNearDistance"/> and <see cref="cardFarDistance"/> from the eye
+    /// are to be drawn (nearer trees are in the batches in full, further ones not at all).
+    /// </summary>
     public readonly List<DrawItem> cards = new();
+    public float cardNearDistance, cardFarDistance;
     public readonly List<TextMesh> texts = new();
     /// <summary>Texts with a sorting order above 0, drawn over the finished scene, in order.</summary>
     public readonly List<TextMesh> overlayTexts = new();
@@ -36,6 +41,8 @@ public sealed class RenderQueue
         shadow.Clear();
         culledByDistance = culledByFrustum = culledByMask = 0;
         treesNear = treesFar = 0;
+        cardNearDistance = 0f;
+        cardFarDistance = float.PositiveInfinity;
     }
 
     private float[] sortKeys = new float[64];

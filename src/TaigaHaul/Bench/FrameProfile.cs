@@ -13,7 +13,7 @@ namespace TaigaHaul.Bench;
 public sealed class FrameProfile
 {
     public int frames;
-    public double seconds, cpuSeconds, renderSeconds, collectSeconds, submitSeconds, shadowSeconds, uiSeconds, presentSeconds;
+    public double seconds, cpuSeconds, renderSeconds, collectSeconds, submitSeconds, shadowSeconds, meshSeconds, treeSeconds, cardSeconds, uiSeconds, presentSeconds;
     public long triangles, shadowTriangles, tickBytes, drawBytes;
     public int shadowFrames, framesWithoutDrawAlloc;
     public int drawCalls, treesNear, treesFar;
@@ -40,6 +40,9 @@ public sealed class FrameProfile
             p.collectSeconds += s.collectSeconds;
             p.submitSeconds += s.submitSeconds;
             p.shadowSeconds += s.shadowSeconds;
+            p.meshSeconds += s.meshSeconds;
+            p.treeSeconds += s.treeSeconds;
+            p.cardSeconds += s.cardSeconds;
             p.drawBytes += s.allocatedBytes;
             if (s.allocatedBytes == 0) p.framesWithoutDrawAlloc++;
             p.triangles += s.triangles;
@@ -65,6 +68,9 @@ public sealed class FrameProfile
         output.WriteLine(string.Format(inv, "{0}update_ms: {1:F2}", prefix, Ms(seconds - renderSeconds)));
         output.WriteLine(string.Format(inv, "{0}collect_ms: {1:F2}", prefix, Ms(collectSeconds)));
         output.WriteLine(string.Format(inv, "{0}submit_ms: {1:F2}", prefix, Ms(submitSeconds)));
+        output.WriteLine(string.Format(inv, "{0}submit_meshes_ms: {1:F2}", prefix, Ms(meshSeconds)));
+        output.WriteLine(string.Format(inv, "{0}submit_trees_ms: {1:F2}", prefix, Ms(treeSeconds)));
+        output.WriteLine(string.Format(inv, "{0}submit_cards_ms: {1:F2}", prefix, Ms(cardSeconds)));
         output.WriteLine(string.Format(inv, "{0}shadow_ms: {1:F2}", prefix, Ms(shadowSeconds)));
         output.WriteLine(string.Format(inv, "{0}ui_and_present_ms: {1:F2}", prefix, Ms(renderSeconds - collectSeconds - submitSeconds)));
         output.WriteLine(string.Format(inv, "{0}ui_ms: {1:F2}", prefix, Ms(uiSeconds)));

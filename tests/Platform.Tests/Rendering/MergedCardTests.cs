@@ -89,7 +89,7 @@ public class MergedCardTests
     }
 
     [Fact]
-    public void A_chunk_reaching_into_the_near_band_keeps_its_trees_instanced()
+    public void A_chunk_reaching_into_the_near_band_draws_its_near_trees_in_full_and_leaves_their_cards_to_the_band()
     {
         using var engine = new Engine();
         RenderSettings.fog = false;
@@ -97,7 +97,27 @@ public class MergedCardTests
         var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(256f, 5f, 10f)));
         Assert.Equal(1, q.treesNear);
         Assert.Equal(1, q.treesFar);
+        // Both trees' cards are in the chunk's one merged draw; the near one is drawn in full as well, so the card
+        // program must leave out what lies nearer than the near distance, and what lies past the tree distance.
+        var merged = Assert.Single(q.cards);
+        Assert.True(merged.mesh.vertexCount == 2 * 4, $"the merged cards hold {merged.mesh.vertexCount} corners, not both trees' 8");
+        Assert.DoesNotContain(q.batches, b => b.card && b.count > 0);
+        Assert.True(q.batches.Where(b => !b.far).Sum(b => b.count) == 1, "the near tree is not drawn in full");
+        Assert.True(q.cardNearDistance == 50f && q.cardFarDistance == 600f,
+            $"the cards are drawn from {q.cardNearDistance} m to {q.cardFarDistance} m, not from the near distance 50 m to the tree distance 600 m");
+    }
+
+    [Fact]
+    public void Trees_whose_far_form_is_not_a_card_stay_instanced_by_distance()
+    {
+        using var engine = new Engine();
+        RenderSettings.fog = false;
+        var (terrain, proto) = Forest(At(256f, 30f), At(256f, 90f));
+        proto.farMeshIsCard = false;
+        terrain.terrainData!.treePrototypes = new[] { proto };
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(256f, 5f, 10f)));
         Assert.Empty(q.cards);
-        Assert.Contains(q.batches, b => b.card && b.count == 1);
+        Assert.True(q.treesNear == 1 && q.treesFar == 1, $"near {q.treesNear}, far {q.treesFar}: expected one of each");
+        Assert.Contains(q.batches, b => b.far && b.count == 1);
     }
 }

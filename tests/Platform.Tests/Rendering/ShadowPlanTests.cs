@@ -105,8 +105,8 @@ public class ShadowPlanTests
         var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(256f, 5f, 10f)));
         Assert.Equal(2, q.shadow.treeBatches.Where(b => b.mesh == proto.mesh).Sum(b => b.count));
         Assert.DoesNotContain(q.shadow.treeBatches, b => b.mesh == proto.farMesh);
-        // The far tree is still drawn, as a card: alone on its chunk, in the chunk's merged cards.
-        Assert.True(q.batches.Any(b => b.card && b.count == 1) || q.cards.Count == 1, "the far tree is not drawn as a card");
+        // The far tree is still drawn, as a card: in its chunk's merged cards.
+        Assert.True(q.treesFar == 1 && q.cards.Count > 0, $"the far tree is not drawn as a card ({q.treesFar} far, {q.cards.Count} card draws)");
     }
 
     [Fact]
