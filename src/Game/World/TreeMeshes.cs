@@ -28,7 +28,7 @@ public static class TreeMeshes
     {
         var b = new PieceBuilder();
         build(b);
-        // Most trees on screen are far ones: a card is four vertices where a solid stand-in had twelve.
+        // Most trees on screen are far ones: a card is three vertices where a solid stand-in had twelve.
         var card = MeshBuilder.TreeCard(height * 0.18f, height, farRadius * 0.85f, far, name + "Far");
         return new TreePrototype
         {

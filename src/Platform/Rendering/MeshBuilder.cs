@@ -31,25 +31,26 @@ public class MeshBuilder
     public bool IsEmpty => tris.Count == 0;
 
     /// <summary>
-    /// A far tree as a card for <see cref="TreePrototype.farMeshIsCard"/>: two triangles from the crown's base at
-    /// <paramref name="baseY"/> (half as wide as <paramref name="radius"/> each side) up to the top at
-    /// <paramref name="topY"/>, in card space (x across the view, y up, z towards the eye). The normals turn from
-    /// one edge through the eye to the other edge, as over a cone, so the card is shaded like the crown it stands for.
+    /// A far tree as a card for <see cref="TreePrototype.farMeshIsCard"/>: one triangle from the crown's base at
+    /// <paramref name="baseY"/> (<paramref name="radius"/> wide each side) up to the top at <paramref name="topY"/>, in
+    /// card space (x across the view, y up, z towards the eye). The base corners' normals lean out to the sides and
+    /// towards the eye, so across the card they turn as over a cone (half way between them they face the eye) and the
+    /// card is shaded like the crown it stands for. One triangle: a software GL pays for every triangle it sets up,
+    /// and thousands of far trees are on screen.
     /// </summary>
     public static Mesh TreeCard(float baseY, float topY, float radius, Color color, string name = "TreeCard")
     {
-        var v = new[] { new Vector3(0f, topY, 0f), new Vector3(-radius, baseY, 0f), new Vector3(0f, baseY, 0f), new Vector3(radius, baseY, 0f) };
+        var v = new[] { new Vector3(0f, topY, 0f), new Vector3(-radius, baseY, 0f), new Vector3(radius, baseY, 0f) };
         float lean = radius / Math.Max(0.01f, topY - baseY);
         var n = new[]
         {
             Vector3.Normalize(new Vector3(0f, 1f, lean)),
-            Vector3.Normalize(new Vector3(-1f, lean, 0f)),
-            Vector3.Normalize(new Vector3(0f, lean, 1f)),
-            Vector3.Normalize(new Vector3(1f, lean, 0f)),
+            Vector3.Normalize(new Vector3(-1f, lean, 0.6f)),
+            Vector3.Normalize(new Vector3(1f, lean, 0.6f)),
         };
         // The card shader places these corners in GL space as they are (no Z mirror): wound so the front faces the eye.
         var mesh = new Mesh { name = name };
-        mesh.SetData(v, new[] { 0, 2, 1, 0, 3, 2 }, n, null, new[] { color, color, color, color });
+        mesh.SetData(v, new[] { 0, 2, 1 }, n, null, new[] { color, color, color });
         return mesh;
     }
 

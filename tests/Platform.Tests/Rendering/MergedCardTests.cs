@@ -58,7 +58,7 @@ public class MergedCardTests
         // The wide tree (x2) and the tall one (x3): the card's right corner and its top.
         int wide = Enumerable.Range(0, 3).Single(i => MathF.Abs(v[i * cv.Length].X - 270f) < 0.01f);
         int tall = Enumerable.Range(0, 3).Single(i => MathF.Abs(v[i * cv.Length].X - 280f) < 0.01f);
-        Assert.True(MathF.Abs(uv[wide * cv.Length + 3].X - cv[3].X * 2f) < 1e-4f, $"the wide tree's card is {uv[wide * cv.Length + 3].X} across, not {cv[3].X * 2f}");
+        Assert.True(MathF.Abs(uv[wide * cv.Length + 2].X - cv[2].X * 2f) < 1e-4f, $"the wide tree's card is {uv[wide * cv.Length + 2].X} across, not {cv[2].X * 2f}");
         Assert.True(MathF.Abs(uv[tall * cv.Length].Y - cv[0].Y * 3f) < 1e-4f, $"the tall tree's card is {uv[tall * cv.Length].Y} high, not {cv[0].Y * 3f}");
         // The corners are joined as the card joins them, each tree's own.
         var ct = card.TriangleSpan;
@@ -85,7 +85,7 @@ public class MergedCardTests
         int flat = 0, standing = 0;
         for (int i = 0; i < v.Length; i++) if (uv[i] == Vector2.Zero) flat++; else standing++;
         Assert.True(standing > 0, "the tree still standing lost its card");
-        Assert.True(flat >= 4, "the felled tree's card still has a size");
+        Assert.True(flat >= 3, "the felled tree's card still has a size");
     }
 
     [Fact]
@@ -93,14 +93,14 @@ public class MergedCardTests
     {
         using var engine = new Engine();
         RenderSettings.fog = false;
-        Forest(At(256f, 30f), At(256f, 90f));
+        var (_, proto) = Forest(At(256f, 30f), At(256f, 90f));
         var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(256f, 5f, 10f)));
         Assert.Equal(1, q.treesNear);
         Assert.Equal(1, q.treesFar);
         // Both trees' cards are in the chunk's one merged draw; the near one is drawn in full as well, so the card
         // program must leave out what lies nearer than the near distance, and what lies past the tree distance.
         var merged = Assert.Single(q.cards);
-        Assert.True(merged.mesh.vertexCount == 2 * 4, $"the merged cards hold {merged.mesh.vertexCount} corners, not both trees' 8");
+        Assert.True(merged.mesh.vertexCount == 2 * proto.farMesh!.vertexCount, $"the merged cards hold {merged.mesh.vertexCount} corners, not both trees' {2 * proto.farMesh!.vertexCount}");
         Assert.DoesNotContain(q.batches, b => b.card && b.count > 0);
         Assert.True(q.batches.Where(b => !b.far).Sum(b => b.count) == 1, "the near tree is not drawn in full");
         Assert.True(q.cardNearDistance == 50f && q.cardFarDistance == 600f,
