@@ -13,7 +13,7 @@ namespace TaigaHaul.Bench;
 public sealed class FrameProfile
 {
     public int frames;
-    public double seconds, cpuSeconds, renderSeconds, collectSeconds, submitSeconds, shadowSeconds, meshSeconds, treeSeconds, cardSeconds, uiSeconds, presentSeconds;
+    public double seconds, cpuSeconds, mainCpuSeconds, renderSeconds, collectSeconds, submitSeconds, shadowSeconds, meshSeconds, treeSeconds, cardSeconds, uiSeconds, presentSeconds;
     public long triangles, shadowTriangles, tickBytes, drawBytes;
     public int shadowFrames, framesWithoutDrawAlloc;
     public int drawCalls, treesNear, treesFar;
@@ -30,7 +30,9 @@ public sealed class FrameProfile
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long a = Stopwatch.GetTimestamp();
+            double cpu = ThreadClock.Seconds();
             engine.Tick(1f / 60f);
+            p.mainCpuSeconds += ThreadClock.Seconds() - cpu;
             p.seconds += Stopwatch.GetElapsedTime(a).TotalSeconds;
             p.tickBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
             var s = window.Renderer.Last;
@@ -65,6 +67,8 @@ public sealed class FrameProfile
         double Ms(double s) => s / n * 1000.0;
         output.WriteLine(string.Format(inv, "{0}frame_ms: {1:F2}", prefix, Ms(seconds)));
         output.WriteLine(string.Format(inv, "{0}cpu_ms_all_threads: {1:F2}", prefix, Ms(cpuSeconds)));
+        // The game's own thread's share: the frame's work as this code does it, whatever else the machine runs.
+        if (ThreadClock.Available) output.WriteLine(string.Format(inv, "{0}main_thread_cpu_ms: {1:F2}", prefix, Ms(mainCpuSeconds)));
         output.WriteLine(string.Format(inv, "{0}update_ms: {1:F2}", prefix, Ms(seconds - renderSeconds)));
         output.WriteLine(string.Format(inv, "{0}collect_ms: {1:F2}", prefix, Ms(collectSeconds)));
         output.WriteLine(string.Format(inv, "{0}submit_ms: {1:F2}", prefix, Ms(submitSeconds)));
