@@ -10,16 +10,32 @@ internal static class LitShaderSource
 {
     public const int MaxLights = 8;
 
-    /// <summary>The lit vertex program; instanced copies take their matrix from the instance attribute.</summary>
-    public static string Vertex(bool instanced, bool shadows) => Header(shadows ? "SHADOWS" : null, instanced ? "INSTANCED" : null) + VertexBody;
+    /// <summary>
+    /// The lit vertex program; instanced copies take their matrix from the instance attribute. Lit at the vertices
+    /// (<paramref name="vertexLit"/>), it works out the sun, the sky and a faint glint there and the pixels only
+    /// blend them: on the flat faces of this world's meshes, and on ground with smooth normals, that is the same
+    /// light, and a software rasteriser spends most of a frame on the per-pixel lighting otherwise.
+    /// </summary>
+    public static string Vertex(bool instanced, bool shadows, bool vertexLit = false) =>
+        Header(shadows ? "SHADOWS" : null, instanced ? "INSTANCED" : null, vertexLit ? "VERTEXLIT" : null) + VertexBody;
 
     /// <summary>Instanced far trees drawn as cards turned to the camera (see <see cref="TreePrototype.farMeshIsCard"/>).</summary>
-    public static string CardVertex() => Header("INSTANCED", "CARD") + VertexBody;
+    public static string CardVertex(bool vertexLit = false) => Header("INSTANCED", "CARD", vertexLit ? "VERTEXLIT" : null) + VertexBody;
 
     /// <summary>Far-tree cards merged into one plain mesh: each corner's vertex is its tree's position, its uv its offset on the card.</summary>
-    public static string MergedCardVertex() => Header("CARD", "MERGED") + VertexBody;
+    public static string MergedCardVertex(bool vertexLit = false) => Header("CARD", "MERGED", vertexLit ? "VERTEXLIT" : null) + VertexBody;
 
-    public static string Fragment(bool lamps, bool shadows) => Header(lamps ? "LAMPS" : null, shadows ? "SHADOWS" : null) + FragmentBody;
+    /// <summary>The lit pixel program. Lit at the vertices, it only lets the sun's share through the shadow map (lamps need the light per pixel).</summary>
+    public static string Fragment(bool lamps, bool shadows, bool vertexLit = false) =>
+        Header(lamps && !vertexLit ? "LAMPS" : null, shadows ? "SHADOWS" : null, vertexLit ? "VERTEXLIT" : null) + FragmentBody;
+
+    /// <summary>
+    /// Whether a material looks the same lit at the vertices: without a texture (its colour is then known at the
+    /// vertex), matte enough that its glint is faint (a highlight on shiny paint would smear between corners), drawn
+    /// one-sided, and no lamp lit anywhere in the frame.
+    /// </summary>
+    public static bool SuitsVertexLight(bool textured, float specular, bool twoSided, bool lampsLit) =>
+        !textured && specular < 0.1f && !twoSided && !lampsLit;
 
     /// <summary>Depth only, for drawing the shadow casters as the sun sees them.</summary>
     public static string DepthVertex(bool instanced) => Header(instanced ? "INSTANCED" : null) + DepthVertexBody;
@@ -64,6 +80,21 @@ internal static class LitShaderSource
         #endif
         #ifdef MERGED
         uniform vec2 cardBand;   // squared distances from the eye between which a card is drawn
+        #endif
+        #ifdef VERTEXLIT
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        uniform float useVertexColor;
+        uniform vec3 emission;
+        uniform float pressShade;
+        uniform float specular;
+        out vec4 fragSteady;   // the colour with all but the sun's light, fogged, and its alpha
+        out vec3 fragSunlit;   // what the sun adds where the shadow map lets it through, fogged
         #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -127,6 +158,27 @@ internal static class LitShaderSource
             // Looked up a little off the surface, along its normal, so a face does not shadow itself.
             fragShadowPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
         #endif
+        #ifdef VERTEXLIT
+            // The pixel program's light, worked out here (see the pixel program for each step): an untextured
+            // material's colour is known at the vertex, and the fog mixes in linearly, so the pixels only add the
+            // sun's share where the shadow map lets it through.
+            vec3 base = colDiffuse.rgb * mix(vec3(1.0), vertexColor.rgb, useVertexColor);
+            float alpha = colDiffuse.a * mix(1.0, vertexColor.a, unlit * useVertexColor);
+            base *= 1.0 - pressShade * (1.0 - vertexColor.a);
+            vec3 steady = base + emission;
+            vec3 sunlit = vec3(0.0);
+            if (unlit < 0.5)
+            {
+                float ndl = max(dot(n, -sunDir), 0.0);
+                vec3 h = normalize(normalize(viewPos - world.xyz) - sunDir);
+                float g = max(dot(n, h), 0.0);
+                g *= g; g *= g; g *= g; g *= g; g *= g;
+                steady = base * mix(groundAmbient, ambient, n.y * 0.5 + 0.5) + emission;
+                sunlit = base * sunColor * ndl + sunColor * g * specular * ndl;
+            }
+            fragSteady = vec4(mix(fogColor, steady, fragFog), alpha);
+            fragSunlit = sunlit * fragFog;
+        #endif
         }
         """;
 
@@ -166,6 +218,10 @@ internal static class LitShaderSource
         uniform vec4 lightDirCos[8];
         uniform vec4 lightColorInner[8];
         #endif
+        #ifdef VERTEXLIT
+        in vec4 fragSteady;
+        in vec3 fragSunlit;
+        #endif
         #ifdef SHADOWS
         in vec4 fragShadowPos;
         uniform sampler2D texture1;   // the shadow map, bound by the material's second map
@@ -203,6 +259,17 @@ internal static class LitShaderSource
         }
         #endif
 
+        #ifdef VERTEXLIT
+        void main()
+        {
+        #ifdef SHADOWS
+            float sun = SunLight();
+        #else
+            float sun = 1.0;
+        #endif
+            finalColor = vec4(fragSteady.rgb + fragSunlit * sun, fragSteady.a);
+        }
+        #else
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord);
@@ -260,5 +327,6 @@ internal static class LitShaderSource
             colour = mix(fogColor, colour, fragFog);
             finalColor = vec4(colour, alpha);
         }
+        #endif
         """;
 }

@@ -20,8 +20,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         public bool shadows;
     }
 
-    // Indexed by variant: bit 0 the lamp loop, bit 1 the shadow lookup. Far-tree cards are never in the shadow square.
-    private readonly LitProgram[] litPrograms = new LitProgram[4], instPrograms = new LitProgram[4], cardPrograms = new LitProgram[2], mergedCardPrograms = new LitProgram[2];
+    // Indexed by variant: bit 0 the lamp loop, bit 1 the shadow lookup, bit 2 lit at the vertices (then never with
+    // lamps: see LitShaderSource.SuitsVertexLight). Far-tree cards are never in the shadow square.
+    private readonly LitProgram[] litPrograms = new LitProgram[8], instPrograms = new LitProgram[8], cardPrograms = new LitProgram[8], mergedCardPrograms = new LitProgram[8];
+    private const int VertexLitBit = 4;
     private int lampBit;
     private Raylib_cs.Texture2D shadowMap;
     private bool frameShadowed;
@@ -56,16 +58,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer()
     {
         meshes = new MeshUploadCache(uploader);
-        for (int v = 0; v < 4; v++)
+        for (int v = 0; v < 8; v++)
         {
-            bool lamps = (v & 1) != 0, shadows = (v & 2) != 0;
-            litPrograms[v] = Program(LitShaderSource.Vertex(false, shadows), LitShaderSource.Fragment(lamps, shadows), instanced: false, shadows);
-            instPrograms[v] = Program(LitShaderSource.Vertex(true, shadows), LitShaderSource.Fragment(lamps, shadows), instanced: true, shadows);
-        }
-        for (int v = 0; v < 2; v++)
-        {
-            cardPrograms[v] = Program(LitShaderSource.CardVertex(), LitShaderSource.Fragment(v == 1, false), instanced: true);
-            mergedCardPrograms[v] = Program(LitShaderSource.MergedCardVertex(), LitShaderSource.Fragment(v == 1, false), instanced: false);
+            bool lamps = (v & 1) != 0, shadows = (v & 2) != 0, vertexLit = (v & VertexLitBit) != 0;
+            if (vertexLit && lamps) continue;   // never picked
+            litPrograms[v] = Program(LitShaderSource.Vertex(false, shadows, vertexLit), LitShaderSource.Fragment(lamps, shadows, vertexLit), instanced: false, shadows);
+            instPrograms[v] = Program(LitShaderSource.Vertex(true, shadows, vertexLit), LitShaderSource.Fragment(lamps, shadows, vertexLit), instanced: true, shadows);
+            if (shadows) continue;
+            cardPrograms[v] = Program(LitShaderSource.CardVertex(vertexLit), LitShaderSource.Fragment(lamps, false, vertexLit), instanced: true);
+            mergedCardPrograms[v] = Program(LitShaderSource.MergedCardVertex(vertexLit), LitShaderSource.Fragment(lamps, false, vertexLit), instanced: false);
         }
         litMat = RL.LoadMaterialDefault();
         litMat.Shader = litPrograms[0].shader;
@@ -181,7 +182,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawBatch(InstanceBatch b, ref int calls, ref int instances)
     {
         if (b.count == 0 || meshes.Get(b.mesh) is not GpuMesh g) return;
-        var program = b.card ? cardPrograms[lampBit] : Pick(instPrograms, !b.far);
+        var program = b.card ? cardPrograms[Variant(b.material, false, false)] : Pick(instPrograms, !b.far, b.material, false);
         ApplyMaterial(b.material, program, ref instMat);
         RL.DrawMeshInstanced(g.mesh, instMat, b.matrices, b.count);
         Record?.instanced.Add((g.mesh, b.matrices.AsSpan(0, b.count).ToArray(), b.count));
@@ -193,7 +194,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawCards(in Platform.DrawItem d)
     {
         if (meshes.Get(d.mesh) is not GpuMesh g) return;
-        var program = mergedCardPrograms[lampBit];
+        var program = mergedCardPrograms[Variant(d.material, false, false)];
         Use(d.material, program);
         // The vertices are already in GL space, as the instanced cards' matrices are.
         Submit(g, program, Matrix4x4.Identity);
@@ -203,7 +204,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawItem(in Platform.DrawItem d)
     {
         if (meshes.Get(d.mesh) is not GpuMesh g) return;
-        var program = Pick(litPrograms, d.shadowed);
+        var program = Pick(litPrograms, d.shadowed, d.material, d.twoSided);
         Use(d.material, program);
         if (d.twoSided) Rlgl.DisableBackfaceCulling();
         var model = GlSpace.Model(d.world);
@@ -327,7 +328,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Set(shader, loc[(int)U.UseVertexColor], m.useVertexColors ? 1f : 0f);
         Set(shader, loc[(int)U.Emission], new Vector3(m.emission.r, m.emission.g, m.emission.b));
         Set(shader, loc[(int)U.PressShade], Math.Clamp(m.pressShading, 0f, 1f));
-        Set(shader, loc[(int)U.Specular], Math.Clamp(m.smoothness, 0f, 1f) * 0.6f);
+        Set(shader, loc[(int)U.Specular], SpecularOf(m));
     }
 
     private Raylib_cs.Texture2D TextureOf(Platform.Texture2D? tex)
@@ -337,7 +338,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>The variant of a program set for one draw: with the shadow lookup only where the shadow square reaches.</summary>
-    private LitProgram Pick(LitProgram[] set, bool inShadowSquare) => set[lampBit | (frameShadowed && inShadowSquare ? 2 : 0)];
+    private LitProgram Pick(LitProgram[] set, bool inShadowSquare, Platform.Material m, bool twoSided) => set[Variant(m, inShadowSquare, twoSided)];
+
+    private int Variant(Platform.Material m, bool inShadowSquare, bool twoSided)
+    {
+        int v = lampBit | (frameShadowed && inShadowSquare ? 2 : 0);
+        if (LitShaderSource.SuitsVertexLight(m.mainTexture is not null, SpecularOf(m), twoSided, lampBit != 0)) v |= VertexLitBit;
+        return v;
+    }
+
+    private static float SpecularOf(Platform.Material m) => Math.Clamp(m.smoothness, 0f, 1f) * 0.6f;
 
     private void SetFrameUniforms(RenderSettingsData s, Vector3 eye, bool shadowed)
     {
@@ -345,17 +355,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         lampBit = lights.Count > 0 ? 1 : 0;
         frameShadowed = shadowed;
         shadowMap = shadowed ? shadowPass.Texture : default;
-        FrameUniforms(litPrograms[lampBit], s, eye, false);
-        FrameUniforms(instPrograms[lampBit], s, eye, false);
-        FrameUniforms(cardPrograms[lampBit], s, eye, false);
-        FrameUniforms(mergedCardPrograms[lampBit], s, eye, false);
-        var band = mergedCardPrograms[lampBit];
-        float near = queue.cardNearDistance, far = Math.Min(queue.cardFarDistance, 1e18f);
-        if (band.loc[(int)U.CardBand] >= 0)
-            RL.SetShaderValue(band.shader, band.loc[(int)U.CardBand], new Vector2(near * near, far * far), ShaderUniformDataType.Vec2);
-        if (!shadowed) return;
-        FrameUniforms(litPrograms[lampBit | 2], s, eye, true);
-        FrameUniforms(instPrograms[lampBit | 2], s, eye, true);
+        // This frame's variants: with or without lamps, and each lit per pixel and (without lamps) at the vertices.
+        for (int vl = 0; vl <= (lampBit == 0 ? VertexLitBit : 0); vl += VertexLitBit)
+        {
+            int v = lampBit | vl;
+            FrameUniforms(litPrograms[v], s, eye, false);
+            FrameUniforms(instPrograms[v], s, eye, false);
+            FrameUniforms(cardPrograms[v], s, eye, false);
+            FrameUniforms(mergedCardPrograms[v], s, eye, false);
+            var band = mergedCardPrograms[v];
+            float near = queue.cardNearDistance, far = Math.Min(queue.cardFarDistance, 1e18f);
+            if (band.loc[(int)U.CardBand] >= 0)
+                RL.SetShaderValue(band.shader, band.loc[(int)U.CardBand], new Vector2(near * near, far * far), ShaderUniformDataType.Vec2);
+            if (shadowed)
+            {
+                FrameUniforms(litPrograms[v | 2], s, eye, true);
+                FrameUniforms(instPrograms[v | 2], s, eye, true);
+            }
+        }
     }
 
     private void FrameUniforms(LitProgram p, RenderSettingsData s, Vector3 eye, bool shadowed)
@@ -407,9 +424,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         meshes.ReleaseAll();
         text.Unload();
         shadowPass.Dispose();
-        foreach (var p in litPrograms) RL.UnloadShader(p.shader);
-        foreach (var p in instPrograms) RL.UnloadShader(p.shader);
-        foreach (var p in cardPrograms) RL.UnloadShader(p.shader);
-        foreach (var p in mergedCardPrograms) RL.UnloadShader(p.shader);
+        foreach (var set in new[] { litPrograms, instPrograms, cardPrograms, mergedCardPrograms })
+            foreach (var p in set) if (p is not null) RL.UnloadShader(p.shader);
     }
 }
