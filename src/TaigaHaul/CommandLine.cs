@@ -10,7 +10,8 @@ public static class CommandLine
         "                 [--mission story:N|career:N] [--data-dir DIR] [--dev] [--bench NAME] [--safe-graphics]\n" +
         "                 [--replay FILE [--headless] [--screenshot PATH] [--data-dir DIR]]\n" +
         "                 [--auto-end win:N|lose:N  (with --dev)] [--at X,Z[,YAW[,THROTTLE]]  (with --dev)]\n" +
-        "                 [--stage village|waiting|elk|fence  (with --dev)] [--press KEY@FRAME[-TO],...  (with --dev)]";
+        "                 [--stage village|waiting|elk|fence  (with --dev)] [--press KEY@FRAME[-TO],...  (with --dev)]\n" +
+        "                 [--pixel-lighting  (with --dev)]";
 
     public static LaunchOptions Parse(string[] args, out string? error)
     {
@@ -29,6 +30,7 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--safe-graphics": o.SafeGraphics = true; break;
+                case "--pixel-lighting": o.PixelLighting = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--frames":
                     if (Value() is not { } f || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
@@ -91,6 +93,7 @@ public static class CommandLine
         else if (o.Presses is not null && !o.Dev) error = "--press is a development flag; add --dev";
         else if (o.At is not null && !o.Dev) error = "--at is a development flag; add --dev";
         else if (o.Stage is not null && !o.Dev) error = "--stage is a development flag; add --dev";
+        else if (o.PixelLighting && !o.Dev) error = "--pixel-lighting is a development flag; add --dev";
         return o;
     }
 

@@ -60,6 +60,7 @@ public static class GameRunner
             // default preset and leaves the choice to the player's own first level.
             else if (o.Frames is null && o.ScreenshotPath is null) GameBoot.MeasureGraphicsIfNew(engine);
             DevScenes.Register(engine);
+            if (o.PixelLighting) engine.GetSubsystem<RenderOptionsData>().vertexLighting = false;
             // Every level played is kept as a replay beside the save (--replay plays one back). The development flags
             // that move the truck, end the level or stage traffic act from outside the input, so no replay could
             // follow them: those runs keep none.

@@ -31,4 +31,6 @@ public sealed class LaunchOptions
     public (float x, float z, float yaw, float? throttle)? At;
     /// <summary>Development only: a scene of traffic, NPCs or breakables set up in the level for a picture.</summary>
     public string? Stage;
+    /// <summary>Development: every mesh lit per pixel, to hold the picture against the usual one lit at the vertices.</summary>
+    public bool PixelLighting;
 }

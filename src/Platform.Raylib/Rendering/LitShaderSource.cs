@@ -20,10 +20,10 @@ internal static class LitShaderSource
         Header(shadows ? "SHADOWS" : null, instanced ? "INSTANCED" : null, vertexLit ? "VERTEXLIT" : null) + VertexBody;
 
     /// <summary>Instanced far trees drawn as cards turned to the camera (see <see cref="TreePrototype.farMeshIsCard"/>).</summary>
-    public static string CardVertex(bool vertexLit = false) => Header("INSTANCED", "CARD", vertexLit ? "VERTEXLIT" : null) + VertexBody;
+    public static string CardVertex() => Header("INSTANCED", "CARD") + VertexBody;
 
     /// <summary>Far-tree cards merged into one plain mesh: each corner's vertex is its tree's position, its uv its offset on the card.</summary>
-    public static string MergedCardVertex(bool vertexLit = false) => Header("CARD", "MERGED", vertexLit ? "VERTEXLIT" : null) + VertexBody;
+    public static string MergedCardVertex() => Header("CARD", "MERGED") + VertexBody;
 
     /// <summary>The lit pixel program. Lit at the vertices, it only lets the sun's share through the shadow map (lamps need the light per pixel).</summary>
     public static string Fragment(bool lamps, bool shadows, bool vertexLit = false) =>
@@ -31,11 +31,12 @@ internal static class LitShaderSource
 
     /// <summary>
     /// Whether a material looks the same lit at the vertices: without a texture (its colour is then known at the
-    /// vertex), matte enough that its glint is faint (a highlight on shiny paint would smear between corners), drawn
-    /// one-sided, and no lamp lit anywhere in the frame.
+    /// vertex), matte enough that its glint is faint (a highlight on shiny paint would smear between corners), not
+    /// glowing (markers such as the target arrow are looked at closely, glint and all), drawn one-sided, and no lamp
+    /// lit anywhere in the frame.
     /// </summary>
-    public static bool SuitsVertexLight(bool textured, float specular, bool twoSided, bool lampsLit) =>
-        !textured && specular < 0.1f && !twoSided && !lampsLit;
+    public static bool SuitsVertexLight(bool textured, bool glowing, float specular, bool twoSided, bool lampsLit) =>
+        !textured && !glowing && specular < 0.1f && !twoSided && !lampsLit;
 
     /// <summary>Depth only, for drawing the shadow casters as the sun sees them.</summary>
     public static string DepthVertex(bool instanced) => Header(instanced ? "INSTANCED" : null) + DepthVertexBody;

@@ -21,9 +21,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     // Indexed by variant: bit 0 the lamp loop, bit 1 the shadow lookup, bit 2 lit at the vertices (then never with
-    // lamps: see LitShaderSource.SuitsVertexLight). Far-tree cards are never in the shadow square.
-    private readonly LitProgram[] litPrograms = new LitProgram[8], instPrograms = new LitProgram[8], cardPrograms = new LitProgram[8], mergedCardPrograms = new LitProgram[8];
+    // lamps: see LitShaderSource.SuitsVertexLight). Far-tree cards are never in the shadow square, and only bit 0 applies to them.
+    private readonly LitProgram[] litPrograms = new LitProgram[8], instPrograms = new LitProgram[8], cardPrograms = new LitProgram[2], mergedCardPrograms = new LitProgram[2];
     private const int VertexLitBit = 4;
+    private bool vertexLighting = true;
     private int lampBit;
     private Raylib_cs.Texture2D shadowMap;
     private bool frameShadowed;
@@ -64,9 +65,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (vertexLit && lamps) continue;   // never picked
             litPrograms[v] = Program(LitShaderSource.Vertex(false, shadows, vertexLit), LitShaderSource.Fragment(lamps, shadows, vertexLit), instanced: false, shadows);
             instPrograms[v] = Program(LitShaderSource.Vertex(true, shadows, vertexLit), LitShaderSource.Fragment(lamps, shadows, vertexLit), instanced: true, shadows);
-            if (shadows) continue;
-            cardPrograms[v] = Program(LitShaderSource.CardVertex(vertexLit), LitShaderSource.Fragment(lamps, false, vertexLit), instanced: true);
-            mergedCardPrograms[v] = Program(LitShaderSource.MergedCardVertex(vertexLit), LitShaderSource.Fragment(lamps, false, vertexLit), instanced: false);
+        }
+        // Cards stay lit per pixel: their corners' normals turn from one side of the crown to the other, and only a
+        // normal turned at each pixel shades them as the round crown they stand for.
+        for (int v = 0; v < 2; v++)
+        {
+            cardPrograms[v] = Program(LitShaderSource.CardVertex(), LitShaderSource.Fragment(v == 1, false), instanced: true);
+            mergedCardPrograms[v] = Program(LitShaderSource.MergedCardVertex(), LitShaderSource.Fragment(v == 1, false), instanced: false);
         }
         litMat = RL.LoadMaterialDefault();
         litMat.Shader = litPrograms[0].shader;
@@ -93,6 +98,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var cam = Camera.main;
         if (cam is null) foreach (var c in Camera.allCameras) { if (c.isActiveAndEnabled) { cam = c; break; } }
         var settings = engine.GetSubsystem<RenderSettingsData>();
+        vertexLighting = engine.GetSubsystem<RenderOptionsData>().vertexLighting;
         var top = cam?.backgroundColor ?? new Platform.Color(0.36f, 0.55f, 0.8f);
         var horizon = settings.fog ? settings.fogColor : top;
         RL.ClearBackground(ToRl(horizon));
@@ -182,7 +188,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawBatch(InstanceBatch b, ref int calls, ref int instances)
     {
         if (b.count == 0 || meshes.Get(b.mesh) is not GpuMesh g) return;
-        var program = b.card ? cardPrograms[Variant(b.material, false, false)] : Pick(instPrograms, !b.far, b.material, false);
+        var program = b.card ? cardPrograms[lampBit] : Pick(instPrograms, !b.far, b.material, false);
         ApplyMaterial(b.material, program, ref instMat);
         RL.DrawMeshInstanced(g.mesh, instMat, b.matrices, b.count);
         Record?.instanced.Add((g.mesh, b.matrices.AsSpan(0, b.count).ToArray(), b.count));
@@ -194,7 +200,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void DrawCards(in Platform.DrawItem d)
     {
         if (meshes.Get(d.mesh) is not GpuMesh g) return;
-        var program = mergedCardPrograms[Variant(d.material, false, false)];
+        var program = mergedCardPrograms[lampBit];
         Use(d.material, program);
         // The vertices are already in GL space, as the instanced cards' matrices are.
         Submit(g, program, Matrix4x4.Identity);
@@ -343,7 +349,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private int Variant(Platform.Material m, bool inShadowSquare, bool twoSided)
     {
         int v = lampBit | (frameShadowed && inShadowSquare ? 2 : 0);
-        if (LitShaderSource.SuitsVertexLight(m.mainTexture is not null, SpecularOf(m), twoSided, lampBit != 0)) v |= VertexLitBit;
+        if (vertexLighting && LitShaderSource.SuitsVertexLight(m.mainTexture is not null, m.emission.r + m.emission.g + m.emission.b > 0f, SpecularOf(m), twoSided, lampBit != 0)) v |= VertexLitBit;
         return v;
     }
 
@@ -355,18 +361,18 @@ public sealed unsafe class RaylibRenderer : IDisposable
         lampBit = lights.Count > 0 ? 1 : 0;
         frameShadowed = shadowed;
         shadowMap = shadowed ? shadowPass.Texture : default;
+        FrameUniforms(cardPrograms[lampBit], s, eye, false);
+        FrameUniforms(mergedCardPrograms[lampBit], s, eye, false);
+        var band = mergedCardPrograms[lampBit];
+        float near = queue.cardNearDistance, far = Math.Min(queue.cardFarDistance, 1e18f);
+        if (band.loc[(int)U.CardBand] >= 0)
+            RL.SetShaderValue(band.shader, band.loc[(int)U.CardBand], new Vector2(near * near, far * far), ShaderUniformDataType.Vec2);
         // This frame's variants: with or without lamps, and each lit per pixel and (without lamps) at the vertices.
         for (int vl = 0; vl <= (lampBit == 0 ? VertexLitBit : 0); vl += VertexLitBit)
         {
             int v = lampBit | vl;
             FrameUniforms(litPrograms[v], s, eye, false);
             FrameUniforms(instPrograms[v], s, eye, false);
-            FrameUniforms(cardPrograms[v], s, eye, false);
-            FrameUniforms(mergedCardPrograms[v], s, eye, false);
-            var band = mergedCardPrograms[v];
-            float near = queue.cardNearDistance, far = Math.Min(queue.cardFarDistance, 1e18f);
-            if (band.loc[(int)U.CardBand] >= 0)
-                RL.SetShaderValue(band.shader, band.loc[(int)U.CardBand], new Vector2(near * near, far * far), ShaderUniformDataType.Vec2);
             if (shadowed)
             {
                 FrameUniforms(litPrograms[v | 2], s, eye, true);

@@ -32,4 +32,7 @@ public sealed class RenderOptionsData : EngineSubsystem
     public float renderScale = 1f;
     public bool vsync = true;
     public int frameCap;
+    /// <summary>Matte untextured meshes lit at their vertices (the same light on this world's flat faces, far cheaper);
+    /// off only to compare pictures in development.</summary>
+    public bool vertexLighting = true;
 }
