@@ -45,7 +45,8 @@ public static class RenderCollector
             var mat = r.material ?? DefaultMaterial;
             float d = DistanceTo(box, eye);
             // Shadows first: what the camera cannot see may still darken what it can.
-            if (shadow.enabled && r.castShadows && !mat.transparent && !mat.unlit && d <= far && shadow.Covers(box.center, box.extents.Length()))
+            if (shadow.enabled && r.castShadows && !mat.transparent && !mat.unlit && d <= far && shadow.Covers(box.center, box.extents.Length())
+                && ShadowReachesView(box.min, box.max, shadow, frustum))
                 shadow.casters.Add(new DrawItem { mesh = mesh, material = mat, world = world, distance = d });
             if (d > CullDistance(camera, layer, far)) { q.culledByDistance++; continue; }
             if (!frustum.Intersects(box)) { q.culledByFrustum++; continue; }
@@ -153,7 +154,8 @@ public static class RenderCollector
             else q.culledByDistance++;
 
             if (!terrain.drawTreesAndFoliage || !c.hasTrees) continue;
-            if (shadow.enabled && shadow.Covers(c.treeBounds.center, c.treeBounds.extents.Length())) CollectTreeShadows(c, protos, shadow, q);
+            if (shadow.enabled && shadow.Covers(c.treeBounds.center, c.treeBounds.extents.Length())
+                && ShadowReachesView(c.treeBounds.min, c.treeBounds.max, shadow, frustum)) CollectTreeShadows(c, protos, shadow, frustum, q);
             float td = DistanceTo(c.treeBounds, eye);
             if (td > treeFar || !frustum.Intersects(c.treeBounds)) continue;
             bool allFar = td > nearDist;
@@ -221,7 +223,7 @@ public static class RenderCollector
     }
 
     /// <summary>The trees of a chunk that throw their shadow into the square, in their near form (their real outline).</summary>
-    private static void CollectTreeShadows(TerrainChunks.Chunk c, TreePrototype[] protos, ShadowPlan shadow, RenderQueue q)
+    private static void CollectTreeShadows(TerrainChunks.Chunk c, TreePrototype[] protos, ShadowPlan shadow, in Frustum frustum, RenderQueue q)
     {
         foreach (var g in c.trees)
         {
@@ -233,11 +235,35 @@ public static class RenderCollector
             InstanceBatch? b = null;
             for (int i = 0; i < g.positions.Count; i++)
             {
-                if (!shadow.Covers(g.positions[i], reach)) continue;
-                (b ??= q.ShadowBatch(mesh, proto.material ?? DefaultMaterial)).Add(g.matrices[i]);
+                var p = g.positions[i];
+                if (!shadow.Covers(p, reach)) continue;
+                var m = g.matrices[i];
+                float top = proto.height * new Vector3(m.M12, m.M22, m.M32).Length();
+                float wide = proto.crownRadius * new Vector3(m.M11, m.M21, m.M31).Length();
+                if (!ShadowReachesView(p - new Vector3(wide, 0f, wide), p + new Vector3(wide, top, wide), shadow, frustum)) continue;
+                (b ??= q.ShadowBatch(mesh, proto.material ?? DefaultMaterial)).Add(m);
             }
         }
     }
+
+    /// <summary>
+    /// Whether the shadow of what fills the box from <paramref name="min"/> to <paramref name="max"/> can fall anywhere
+    /// the camera sees: the box swept along the sunlight down to well below its foot (the ground it falls on may lie
+    /// lower), tested against the view. What the camera cannot see may still darken what it can, but a shadow thrown
+    /// wholly out of sight is drawn into the map for nothing, and in a forest those are most of the trees.
+    /// </summary>
+    public static bool ShadowReachesView(Vector3 min, Vector3 max, ShadowPlan shadow, in Frustum frustum)
+    {
+        var sun = shadow.sunDirection;
+        // Down the sunlight from the top to some way below the foot: steep slopes and ditches under the caster.
+        float drop = (max.Y - min.Y) + ShadowDropBelowFoot;
+        var reach = sun * (drop / Math.Max(0.1f, -sun.Y));
+        var swept = Bounds.FromMinMax(Vector3.Min(min, min + reach), Vector3.Max(max, max + reach));
+        return frustum.Intersects(swept);
+    }
+
+    /// <summary>How far below a caster's foot its shadow is still followed, metres.</summary>
+    public const float ShadowDropBelowFoot = 8f;
 
     private static bool InMask(Camera camera, int layer) => (camera.cullingMask & (1 << (layer & 31))) != 0;
 

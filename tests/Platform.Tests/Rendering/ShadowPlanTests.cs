@@ -51,22 +51,50 @@ public class ShadowPlanTests
     }
 
     [Theory]
-    [InlineData(0f, 10f, true, true)]       // in view, close: casts and receives
-    [InlineData(0f, -15f, true, false)]     // behind the camera: still casts into the view, not drawn
-    [InlineData(0f, 400f, false, true)]     // far ahead: drawn without the shadow lookup, casts nothing
-    [InlineData(300f, 10f, false, false)]   // far to the side, out of view and out of the square
-    public void Casters_are_what_lies_in_the_square_whether_or_not_the_camera_sees_it(float x, float z, bool casts, bool drawn)
+    [InlineData(0f, 10f, 1f, true, true)]       // in view, close: casts and receives
+    [InlineData(0f, -15f, 30f, true, false)]    // behind the camera, tall: its shadow falls forward into the view, so it casts, unseen
+    [InlineData(0f, -15f, 1f, false, false)]    // behind the camera, low: its short shadow stays out of sight too
+    [InlineData(0f, 400f, 1f, false, true)]     // far ahead: drawn without the shadow lookup, casts nothing
+    [InlineData(300f, 10f, 30f, false, false)]  // far to the side, out of view and out of the square
+    public void Casters_are_what_can_throw_a_shadow_into_view_whether_or_not_the_camera_sees_them(float x, float z, float height, bool casts, bool drawn)
+    {
+        using var engine = new Engine();
+        RenderSettings.fog = false;
+        RenderOptions.shadows = true;
+        Sun();   // shining forward, along the view, from high on the right
+        var box = RenderFixture.Box(new Vector3(x, 0f, z));
+        box.transform.localScale = new Vector3(1f, height, 1f);
+        var mesh = RenderFixture.MeshOf(box);
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(0f, 3f, 0f)));
+        Assert.True(casts == q.shadow.casters.Any(c => c.mesh == mesh), $"the {height} m box at ({x}, {z}) should {(casts ? "" : "not ")}cast");
+        Assert.Equal(drawn, q.Contains(mesh));
+        if (drawn) Assert.True(casts == q.opaque.Single(d => d.mesh == mesh).shadowed, "what casts in view also receives the shadow");
+    }
+
+    [Fact]
+    public void Terrain_trees_cast_only_where_their_shadow_can_reach_the_view()
     {
         using var engine = new Engine();
         RenderSettings.fog = false;
         RenderOptions.shadows = true;
         Sun();
-        var box = RenderFixture.Box(new Vector3(x, 0f, z));
-        var mesh = RenderFixture.MeshOf(box);
-        var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(0f, 3f, 0f)));
-        Assert.True(casts == q.shadow.casters.Any(c => c.mesh == mesh), $"the box at ({x}, {z}) should {(casts ? "" : "not ")}cast");
-        Assert.Equal(drawn, q.Contains(mesh));
-        if (drawn) Assert.True(casts == q.opaque.Single(d => d.mesh == mesh).shadowed, "what casts in view also receives the shadow");
+        var near = new MeshBuilder();
+        near.Tube(Vector3.Zero, new Vector3(0f, 10f, 0f), 1f, 0f, 3, _ => Color.white);
+        var proto = new TreePrototype { mesh = near.ToMesh("near"), farMesh = MeshBuilder.TreeCard(2f, 10f, 2f, Color.white), farMeshIsCard = true, height = 10f, crownRadius = 2f };
+        var data = new TerrainData(129, new Vector3(512f, 20f, 512f)) { treePrototypes = new[] { proto } };
+        // The camera stands at (256, 5, 100) looking north, the sun shining north-east from high up. One tree ahead
+        // in view; one 15 m behind the camera but three times as tall, its long shadow reaching forward into view;
+        // one 40 m behind, of the usual height, whose shadow stops well short of it.
+        TreeInstance At(float z, float height) => new() { position = new Vector3(0.5f, 0f, z / 512f), widthScale = 1f, heightScale = height, color = Color.white };
+        data.SetTreeInstances(new[] { At(120f, 1f), At(85f, 3f), At(60f, 1f) });
+        var t = new SceneObject("Terrain").AddComponent<Terrain>();
+        t.terrainData = data;
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(256f, 5f, 100f)));
+        var casting = q.shadow.treeBatches.Where(b => b.mesh == proto.mesh).SelectMany(b => b.matrices.Take(b.count))
+            .Select(m => (x: m.M14, z: -m.M34)).ToList();
+        Assert.Contains(casting, p => MathF.Abs(p.z - 120f) < 0.5f);
+        Assert.Contains(casting, p => MathF.Abs(p.z - 85f) < 0.5f);
+        Assert.True(casting.Count == 2, $"{casting.Count} trees cast: {string.Join(", ", casting.Select(p => $"({p.x:F0}, {p.z:F0})"))}; the low one far behind the camera should not");
     }
 
     [Fact]
