@@ -181,6 +181,9 @@ public static class RenderCollector
                         if (dsq > farSq) continue;
                         if (dsq <= nearSq && nearMesh is not null)
                         {
+                            // Near trees out of the view (beside or behind it) are not handed over at all: their card
+                            // is left out by the band too.
+                            if (!TreeInView(protos[g.prototype], g.positions[i], g.matrices[i], frustum)) continue;
                             (nb ??= q.Batch(nearMesh, protos[g.prototype].material ?? DefaultMaterial, false)).Add(g.matrices[i]);
                             q.treesNear++;
                         }
@@ -209,6 +212,7 @@ public static class RenderCollector
                     if (dsq > farSq) continue;
                     if (dsq <= nearSq && nearMesh is not null)
                     {
+                        if (!TreeInView(proto, g.positions[i], g.matrices[i], frustum)) continue;
                         (nb ??= q.Batch(nearMesh, pm, false)).Add(g.matrices[i]);
                         q.treesNear++;
                     }
@@ -244,6 +248,15 @@ public static class RenderCollector
                 (b ??= q.ShadowBatch(mesh, proto.material ?? DefaultMaterial)).Add(m);
             }
         }
+    }
+
+    /// <summary>Whether any of one terrain tree (its trunk up to its top, its crown's width) is in the view.</summary>
+    private static bool TreeInView(TreePrototype proto, Vector3 position, in Matrix4x4 m, in Frustum frustum)
+    {
+        // GL layout: the columns are the axes.
+        float top = proto.height * new Vector3(m.M12, m.M22, m.M32).Length();
+        float wide = Math.Max(proto.crownRadius, proto.trunkRadius) * new Vector3(m.M11, m.M21, m.M31).Length();
+        return frustum.Intersects(Bounds.FromMinMax(position - new Vector3(wide, 0f, wide), position + new Vector3(wide, top, wide)));
     }
 
     /// <summary>

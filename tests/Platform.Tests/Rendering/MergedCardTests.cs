@@ -107,6 +107,24 @@ public class MergedCardTests
             $"the cards are drawn from {q.cardNearDistance} m to {q.cardFarDistance} m, not from the near distance 50 m to the tree distance 600 m");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Near_trees_behind_or_beside_the_view_are_not_handed_over(bool farFormIsCard)
+    {
+        using var engine = new Engine();
+        RenderSettings.fog = false;
+        // Ahead of the camera at (256, 5, 10) looking north; 8 m behind it; 40 m off to the east, level with it.
+        var (terrain, proto) = Forest(At(256f, 30f), At(256f, 2f), At(296f, 10f));
+        proto.farMeshIsCard = farFormIsCard;
+        terrain.terrainData!.treePrototypes = new[] { proto };
+        var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(256f, 5f, 10f)));
+        var drawn = q.batches.Where(b => !b.far).SelectMany(b => b.matrices.Take(b.count)).Select(m => (x: m.M14, z: -m.M34)).ToList();
+        Assert.True(drawn.Count == 1 && MathF.Abs(drawn[0].z - 30f) < 0.5f,
+            $"near trees drawn in full: {string.Join(", ", drawn.Select(p => $"({p.x:F0}, {p.z:F0})"))}; only the one ahead is in view");
+        Assert.Equal(1, q.treesNear);
+    }
+
     [Fact]
     public void Trees_whose_far_form_is_not_a_card_stay_instanced_by_distance()
     {
