@@ -141,6 +141,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (var b in queue.batches) DrawBatch(b, ref calls, ref instances);
         FlushPart();
         long m2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The next frame's shadow map, drawn here rather than last: the rasteriser threads fill it in while the cards,
+        // the see-through things and the UI are still being handed over, instead of after them.
+        long ts0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (shadowPass.Draw(queue.shadow, meshes) && shadowed) ShadowMatrixUniforms();
+        // The pass leaves the depth test as it found it outside the 3D mode: off. The world goes on inside it.
+        Rlgl.EnableDepthTest();
+        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
         BeginDirect();
         foreach (var d in queue.cards) { DrawCards(d); calls++; }
         EndDirect();
@@ -161,9 +168,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (queue.texts.Count > 0) text.Draw(queue.texts, queue.eye, queue.eyeRotation);
         if (queue.overlayTexts.Count > 0) text.Draw(queue.overlayTexts, queue.eye, queue.eyeRotation, overScene: true);
         RL.EndMode3D();
-        long ts0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        shadowPass.Draw(queue.shadow, meshes);
-        long ts = System.Diagnostics.Stopwatch.GetTimestamp();
 
         if (Record is not null) { Record.camera = camera3D; Record.lit = litMat; Record.litInstanced = instMat; }
         LastFrameShadowed = shadowed;
@@ -379,6 +383,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 FrameUniforms(instPrograms[v | 2], s, eye, true);
             }
         }
+    }
+
+    /// <summary>What is drawn after the map was redrawn (see-through things) looks it up where the new map lies.</summary>
+    private void ShadowMatrixUniforms()
+    {
+        for (int v = 2; v < litPrograms.Length; v++)
+        {
+            if ((v & 2) == 0) continue;
+            SetLightMatrix(litPrograms[v]);
+            SetLightMatrix(instPrograms[v]);
+        }
+    }
+
+    private void SetLightMatrix(LitProgram? p)
+    {
+        if (p is not null && p.loc[(int)U.LightVP] >= 0) RL.SetShaderValueMatrix(p.shader, p.loc[(int)U.LightVP], shadowPass.LightViewProjection);
     }
 
     private void FrameUniforms(LitProgram p, RenderSettingsData s, Vector3 eye, bool shadowed)
