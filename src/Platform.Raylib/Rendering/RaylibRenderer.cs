@@ -180,7 +180,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             shadowSeconds = (ts - ts0) / (double)System.Diagnostics.Stopwatch.Frequency,
             meshSeconds = (m1 - m0) / (double)System.Diagnostics.Stopwatch.Frequency,
             treeSeconds = (m2 - m1) / (double)System.Diagnostics.Stopwatch.Frequency,
-            cardSeconds = (m3 - m2) / (double)System.Diagnostics.Stopwatch.Frequency,
+            cardSeconds = (m3 - ts) / (double)System.Diagnostics.Stopwatch.Frequency,
             shadowCasters = queue.shadow.CasterCount,
             shadowTriangles = queue.ShadowTriangles,
             allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocStart,
