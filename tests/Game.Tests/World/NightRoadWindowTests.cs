@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game.Tests.Window;
 
 namespace Game.Tests.World;
@@ -9,35 +8,6 @@ namespace Game.Tests.World;
 /// </summary>
 public class NightRoadWindowTests
 {
-    private static string GameDll()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "TaigaHaul.sln"))) dir = dir.Parent;
-        var root = dir?.FullName ?? throw new InvalidOperationException("TaigaHaul.sln not found above " + AppContext.BaseDirectory);
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
-        var path = Path.Combine(root, "src", "TaigaHaul", "bin", config, "net10.0", "TaigaHaul.dll");
-        if (File.Exists(path)) return path;
-        var any = Directory.GetFiles(Path.Combine(root, "src", "TaigaHaul", "bin"), "TaigaHaul.dll", SearchOption.AllDirectories)
-            .OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
-        return any ?? throw new FileNotFoundException("the game is not built", path);
-    }
-
-    private static StbImageSharp.ImageResult Shoot(XvfbDisplay display, string work, params string[] args)
-    {
-        var png = Path.Combine(work, "shot.png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { GameDll(), "--size", "1280x720", "--fixed-dt", "0.0166667", "--dev", "--screenshot", png, "--data-dir", Path.Combine(work, "data") }.Concat(args))
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var game = Process.Start(psi)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(180_000)) { game.Kill(true); Assert.Fail("the game did not finish in 3 minutes"); }
-        Assert.True(game.ExitCode == 0 && File.Exists(png), $"the game exited with {game.ExitCode} and no picture:\n{stdout.Result}{stderr.Result}");
-        return StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(png), StbImageSharp.ColorComponents.RedGreenBlue);
-    }
-
     /// <summary>Mean brightness (0..255) of a box of the picture, in fractions of its width and height from the top left.</summary>
     private static double Brightness(StbImageSharp.ImageResult img, double x0, double y0, double x1, double y1)
     {
@@ -60,7 +30,7 @@ public class NightRoadWindowTests
         try
         {
             // Story mission 4 is driven at night; the truck stands on the dirt road south of the south village, headlights on.
-            var img = Shoot(display, work.FullName, "--mission", "story:4", "--at", "740.1,330.6,-151", "--frames", "100");
+            var img = WindowShot.Take(display, work.FullName, "shot", "--mission", "story:4", "--at", "740.1,330.6,-151", "--frames", "100");
             // Left and right of the chevrons over the truck's cab: road and verge some 10 to 30 m ahead.
             double beamLeft = Brightness(img, 0.30, 0.31, 0.43, 0.42), beamRight = Brightness(img, 0.57, 0.31, 0.70, 0.42);
             // Off to the side, in the dark beyond the beam, clear of the on-screen controls.

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game.Tests.Window;
 
 namespace Game.Tests.World;
@@ -9,35 +8,6 @@ namespace Game.Tests.World;
 /// </summary>
 public class VertexLightingWindowTests
 {
-    private static string GameDll()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "TaigaHaul.sln"))) dir = dir.Parent;
-        var root = dir?.FullName ?? throw new InvalidOperationException("TaigaHaul.sln not found above " + AppContext.BaseDirectory);
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
-        var path = Path.Combine(root, "src", "TaigaHaul", "bin", config, "net10.0", "TaigaHaul.dll");
-        if (File.Exists(path)) return path;
-        var any = Directory.GetFiles(Path.Combine(root, "src", "TaigaHaul", "bin"), "TaigaHaul.dll", SearchOption.AllDirectories)
-            .OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault();
-        return any ?? throw new FileNotFoundException("the game is not built", path);
-    }
-
-    private static StbImageSharp.ImageResult Shoot(XvfbDisplay display, string work, string name, params string[] args)
-    {
-        var png = Path.Combine(work, name + ".png");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { GameDll(), "--size", "1280x720", "--fixed-dt", "0.0166667", "--dev", "--screenshot", png, "--data-dir", Path.Combine(work, "data-" + name) }.Concat(args))
-            psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        psi.Environment.Remove("WAYLAND_DISPLAY");
-        using var game = Process.Start(psi)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(180_000)) { game.Kill(true); Assert.Fail("the game did not finish in 3 minutes"); }
-        Assert.True(game.ExitCode == 0 && File.Exists(png), $"the game exited with {game.ExitCode} and no picture:\n{stdout.Result}{stderr.Result}");
-        return StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(png), StbImageSharp.ColorComponents.RedGreenBlue);
-    }
-
     [XvfbFact]
     public void The_village_start_lit_at_the_vertices_looks_as_it_does_lit_per_pixel()
     {
@@ -45,8 +15,8 @@ public class VertexLightingWindowTests
         var work = Directory.CreateTempSubdirectory("taigahaul-light-");
         try
         {
-            var atVertices = Shoot(display, work.FullName, "vertex", "--mission", "story:1", "--frames", "60");
-            var perPixel = Shoot(display, work.FullName, "pixel", "--mission", "story:1", "--frames", "60", "--pixel-lighting");
+            var atVertices = WindowShot.Take(display, work.FullName, "vertex", "--mission", "story:1", "--frames", "60");
+            var perPixel = WindowShot.Take(display, work.FullName, "pixel", "--mission", "story:1", "--frames", "60", "--pixel-lighting");
             Assert.Equal((perPixel.Width, perPixel.Height), (atVertices.Width, atVertices.Height));
             // Compared in blocks of 16 by 16 pixels: a wrong sum (a light twice, the fog or the shadow's share
             // misplaced) moves whole faces, where the glint's corner-to-corner blend moves a few levels at most.

@@ -15,6 +15,22 @@ public class ShadowPlanTests
         return sun;
     }
 
+    /// <summary>A tree of the test forest on the line x = 256 m, <paramref name="z"/> metres north, of its height times <paramref name="height"/>.</summary>
+    private static TreeInstance TreeAt(float z, float height = 1f) =>
+        new() { position = new Vector3(0.5f, 0f, z / 512f), widthScale = 1f, heightScale = height, color = Color.white };
+
+    /// <summary>A 512 m terrain with 10 m trees of one kind standing where given; their prototype.</summary>
+    private static TreePrototype Forest(params TreeInstance[] trees)
+    {
+        var near = new MeshBuilder();
+        near.Tube(Vector3.Zero, new Vector3(0f, 10f, 0f), 1f, 0f, 3, _ => Color.white);
+        var proto = new TreePrototype { mesh = near.ToMesh("near"), farMesh = MeshBuilder.TreeCard(2f, 10f, 2f, Color.white), farMeshIsCard = true, height = 10f, crownRadius = 2f };
+        var data = new TerrainData(129, new Vector3(512f, 20f, 512f)) { treePrototypes = new[] { proto } };
+        data.SetTreeInstances(trees);
+        new SceneObject("Terrain").AddComponent<Terrain>().terrainData = data;
+        return proto;
+    }
+
     [Theory]
     [InlineData(0, 512)]
     [InlineData(1, 1024)]
@@ -78,17 +94,10 @@ public class ShadowPlanTests
         RenderSettings.fog = false;
         RenderOptions.shadows = true;
         Sun();
-        var near = new MeshBuilder();
-        near.Tube(Vector3.Zero, new Vector3(0f, 10f, 0f), 1f, 0f, 3, _ => Color.white);
-        var proto = new TreePrototype { mesh = near.ToMesh("near"), farMesh = MeshBuilder.TreeCard(2f, 10f, 2f, Color.white), farMeshIsCard = true, height = 10f, crownRadius = 2f };
-        var data = new TerrainData(129, new Vector3(512f, 20f, 512f)) { treePrototypes = new[] { proto } };
         // The camera stands at (256, 5, 100) looking north, the sun shining north-east from high up. One tree ahead
         // in view; one 15 m behind the camera but three times as tall, its long shadow reaching forward into view;
         // one 40 m behind, of the usual height, whose shadow stops well short of it.
-        TreeInstance At(float z, float height) => new() { position = new Vector3(0.5f, 0f, z / 512f), widthScale = 1f, heightScale = height, color = Color.white };
-        data.SetTreeInstances(new[] { At(120f, 1f), At(85f, 3f), At(60f, 1f) });
-        var t = new SceneObject("Terrain").AddComponent<Terrain>();
-        t.terrainData = data;
+        var proto = Forest(TreeAt(120f), TreeAt(85f, 3f), TreeAt(60f));
         var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(256f, 5f, 100f)));
         var casting = q.shadow.treeBatches.Where(b => b.mesh == proto.mesh).SelectMany(b => b.matrices.Take(b.count))
             .Select(m => (x: m.M14, z: -m.M34)).ToList();
@@ -122,14 +131,7 @@ public class ShadowPlanTests
         RenderSettings.fog = false;
         RenderOptions.shadows = true;
         Sun();
-        var near = new MeshBuilder();
-        near.Tube(Vector3.Zero, new Vector3(0f, 10f, 0f), 1f, 0f, 3, _ => Color.white);
-        var proto = new TreePrototype { mesh = near.ToMesh("near"), farMesh = MeshBuilder.TreeCard(2f, 10f, 2f, Color.white), farMeshIsCard = true, height = 10f, crownRadius = 2f };
-        var data = new TerrainData(129, new Vector3(512f, 20f, 512f)) { treePrototypes = new[] { proto } };
-        TreeInstance At(float z) => new() { position = new Vector3(0.5f, 0f, z / 512f), widthScale = 1f, heightScale = 1f, color = Color.white };
-        data.SetTreeInstances(new[] { At(20f), At(5f), At(400f) });   // ahead, behind the camera, far ahead
-        var t = new SceneObject("Terrain").AddComponent<Terrain>();
-        t.terrainData = data;
+        var proto = Forest(TreeAt(20f), TreeAt(5f), TreeAt(400f));   // ahead, behind the camera, far ahead
         var q = RenderFixture.Collect(engine, RenderFixture.Camera(new Vector3(256f, 5f, 10f)));
         Assert.Equal(2, q.shadow.treeBatches.Where(b => b.mesh == proto.mesh).Sum(b => b.count));
         Assert.DoesNotContain(q.shadow.treeBatches, b => b.mesh == proto.farMesh);
