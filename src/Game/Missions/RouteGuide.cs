@@ -200,7 +200,9 @@ public class RouteGuide : Behaviour
     private Vector3 Surface(Vector3 p)
     {
         float y = p.Y;
-        foreach (var t in Terrain.activeTerrains) y = MathF.Max(y, t.SampleHeight(p));
+        // Indexed: a foreach over the read-only list would box its enumerator, for every chevron each time the way is laid.
+        var terrains = Terrain.activeTerrains;
+        for (int i = 0; i < terrains.Count; i++) y = MathF.Max(y, terrains[i].SampleHeight(p));
         return new Vector3(p.X, y + lift, p.Z);
     }
 

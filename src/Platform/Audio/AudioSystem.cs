@@ -31,7 +31,15 @@ public sealed class AudioSystem : EngineSubsystem
 
     internal void StopSource(AudioSource s, bool mainOnly)
     {
-        voices.RemoveAll(v => ReferenceEquals(v.source, s) && (!mainOnly || !v.oneShot));
+        // Without a closure: a silent horn or engine stops its source every frame. The voices keep their order.
+        int kept = 0;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (ReferenceEquals(v.source, s) && (!mainOnly || !v.oneShot)) continue;
+            voices[kept++] = v;
+        }
+        if (kept < voices.Count) voices.RemoveRange(kept, voices.Count - kept);
     }
 
     internal void PauseSource(AudioSource s, bool pause)

@@ -63,7 +63,9 @@ internal sealed class InvokeRunner
             if (e.target.destroyed) { e.cancelled = true; continue; }
             if (e.repeat < 0f) e.cancelled = true;
             else e.at += e.repeat;
-            Engine.Guard(e.target, e.name, () => e.method.Invoke(e.target, null));
+            // Called straight, not through a closure: a repeating call may be due every frame.
+            try { e.method.Invoke(e.target, null); }
+            catch (Exception ex) { Log.Exception(ex, Engine.Describe(e.target, e.name)); }
         }
         entries.RemoveAll(static e => e.cancelled);
     }

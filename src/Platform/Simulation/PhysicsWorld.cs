@@ -564,7 +564,10 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
 
         BeginContactStep();
         substepGatherMs = 0;
+        if (sweepPairs) SweepSleepingPairs(dt);
+        int awakeBefore = jworld.RigidBodies.ActiveCount;
         jworld.Step(dt, multiThreaded);
+        sweepPairs = awakeBefore - jworld.RigidBodies.ActiveCount >= PairSweepAfterSleeping;
         double stepMs = PhysicsProfile.Since(ref clock);
         var lib = jworld.DebugTimings;
         double narrow = lib[(int)World.Timings.NarrowPhase], solve = lib[(int)World.Timings.Solve], broad = lib[(int)World.Timings.BroadPhase];
@@ -587,6 +590,32 @@ public sealed partial class PhysicsWorld : EngineSubsystem, IBroadPhaseFilter
         for (int i = 0; i < terrains.Count; i++) terrains[i].Trunks.RaiseBreaks();
         Profile.Add(PhysicsProfile.Phase.Callbacks, PhysicsProfile.Since(ref clock));
         Profile.steps++;
+    }
+
+    /// <summary>How many bodies falling asleep in one step make the world clear their pairs before the next.</summary>
+    internal const int PairSweepAfterSleeping = 32;
+    private bool sweepPairs;
+
+    /// <summary>
+    /// The library keeps every pair of touching boxes it has seen and walks all of them every step, even those of two
+    /// sleeping bodies, which it lets go of only a small slice a step. After a level is built (over a thousand static
+    /// bodies awake for their first second, their overlapping boxes all paired) that is thousands of dead pairs walked
+    /// for seconds. When many bodies went to sleep at once, the broad phase is run over the whole set before the next
+    /// step, with nothing moved since and its tree left as it is: what the library would do over the coming seconds,
+    /// done now, so what collides is the same.
+    /// </summary>
+    private void SweepSleepingPairs(float dt)
+    {
+        sweepPairs = false;
+        var tree = jworld.DynamicTree;
+        bool optimise = tree.EnableAutomaticOptimization;
+        tree.EnableAutomaticOptimization = false;
+        try
+        {
+            // Each pass of the broad phase looks over one slice of the pair set, and the step's own pass is the last.
+            for (int i = 1; i < DynamicTree.PruningFraction; i++) tree.Update(false, dt);
+        }
+        finally { tree.EnableAutomaticOptimization = optimise; }
     }
 
     private static void ClampSpin(PhysicsBody b)

@@ -85,8 +85,12 @@ public sealed class EventSystem : EngineSubsystem
         if (down) Press(e, hit);
         if (st.GetKey(KeyCode.Mouse0) && !down) Drag(e);
         if (up) Release(e, hit);
-        if (e.scrollDelta.Y != 0 && hit is not null) ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(e));
+        if (e.scrollDelta.Y != 0 && hit is not null) Scroll(e, hit);
     }
+
+    // Apart from the frame's pointer work: a handler closing over the pointer would cost an allocation every frame.
+    private static void Scroll(PointerEventData e, SceneObject hit) =>
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(e));
 
     private void ProcessTouches(UISystem ui, InputState st)
     {
@@ -124,14 +128,21 @@ public sealed class EventSystem : EngineSubsystem
 
     private static SceneObject? Hit(UISystem ui, PointerEventData e)
     {
-        var hits = ui.RaycastAll(e.position);
-        e.pointerCurrentRaycast = hits.Count > 0 ? hits[0] : null;
-        return hits.Count > 0 ? hits[0].sceneObject : null;
+        var hit = ui.RaycastNearest(e.position);
+        e.pointerCurrentRaycast = hit;
+        return hit?.sceneObject;
     }
 
     private static void Hover(PointerEventData e, SceneObject? target)
     {
         if (ReferenceEquals(e.pointerEnter, target) && EngineObject.IsAlive(target)) return;
+        // Still over nothing, with nothing left to leave: the pointer over the open 3D view, most frames of a drive.
+        if (target is null && e.pointerEnter is null && e.hovered.Count == 0) return;
+        HoverChanged(e, target);
+    }
+
+    private static void HoverChanged(PointerEventData e, SceneObject? target)
+    {
         var newChain = new List<SceneObject>();
         for (var t = target?.transform; t is not null; t = t.parent) newChain.Add(t.sceneObject);
         // Leave, innermost first, what the pointer is no longer inside; enter, outermost first, what it now is.

@@ -141,8 +141,14 @@ internal sealed class SelectableRegistry : EngineSubsystem
     public void Add(Selectable s) { if (!all.Contains(s)) all.Add(s); }
     public void Remove(Selectable s) => all.Remove(s);
 
+    // A copy to walk, as a tint may enable or disable controls; kept from frame to frame so a steady frame makes no garbage.
+    private readonly List<Selectable> walking = new();
+
     protected internal override void LateFrame()
     {
-        foreach (var s in all.ToArray()) if (EngineObject.IsAlive(s)) s.ApplyTint();
+        walking.Clear();
+        walking.AddRange(all);
+        foreach (var s in walking) if (EngineObject.IsAlive(s)) s.ApplyTint();
+        walking.Clear();
     }
 }

@@ -36,7 +36,7 @@ public class Text : Graphic
         if (unit <= 0f) return;
         var box = rt.screenRect;
         var f = UsedFont;
-        float px = PickSize(measurer, f, box, unit, out var lines);
+        float px = Layout(measurer, f, box, unit, out var lines);
         lastPixelSize = px;
         float lineH = measurer.LineHeight(f, px) * lineSpacing;
         float total = lineH * lines.Count;
@@ -56,6 +56,30 @@ public class Text : Graphic
             float x = col switch { 0 => box.x, 1 => box.x + (box.width - w) * 0.5f, _ => box.xMax - w };
             list.AddText(new Rect(x, y, w, lineH), lines[i], px, f, c);
         }
+    }
+
+    // The last layout and what it was made from: every label is painted every frame, and wrapping (with the search
+    // for the best-fitting size) builds strings, so it is done again only when the text, its box or its style changed.
+    private readonly List<string> laidOut = new();
+    private LayoutKey laidOutFor;
+    private float laidOutPx;
+
+    private readonly record struct LayoutKey(string text, ITextMeasurer measurer, Font font, float unit, float width, float height,
+        int fontSize, bool bestFit, int minSize, int maxSize, float lineSpacing, HorizontalWrapMode overflow);
+
+    private float Layout(ITextMeasurer m, Font f, Rect box, float unit, out List<string> lines)
+    {
+        // The box's height only matters to the best fit.
+        var key = new LayoutKey(text, m, f, unit, box.width, resizeTextForBestFit ? box.height : 0f, fontSize,
+            resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, lineSpacing, horizontalOverflow);
+        lines = laidOut;
+        if (laidOut.Count > 0 && key == laidOutFor) return laidOutPx;
+        float px = PickSize(m, f, box, unit, out var fresh);
+        laidOut.Clear();
+        laidOut.AddRange(fresh);
+        laidOutFor = key;
+        laidOutPx = px;
+        return px;
     }
 
     private float PickSize(ITextMeasurer m, Font f, Rect box, float unit, out List<string> lines)

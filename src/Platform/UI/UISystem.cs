@@ -120,8 +120,37 @@ public sealed class UISystem : EngineSubsystem
     /// <summary>The graphics under a screen point that take the pointer, nearest first.</summary>
     public List<UIHit> RaycastAll(Vector2 screenPoint)
     {
-        CollectPaintOrder();
         var hits = new List<UIHit>();
+        RaycastInto(hits, screenPoint);
+        return hits;
+    }
+
+    // The pointer is tested every frame: its nearest hit is found in a list kept for it (a fresh one when a
+    // graphic's own test asks the UI again).
+    private readonly List<UIHit> nearestHits = new();
+    private bool findingNearest;
+
+    /// <summary>The nearest hit under a screen point that takes the pointer, or null.</summary>
+    public UIHit? RaycastNearest(Vector2 screenPoint)
+    {
+        if (findingNearest) { var all = RaycastAll(screenPoint); return all.Count > 0 ? all[0] : null; }
+        findingNearest = true;
+        try
+        {
+            nearestHits.Clear();
+            RaycastInto(nearestHits, screenPoint);
+            return nearestHits.Count > 0 ? nearestHits[0] : null;
+        }
+        finally
+        {
+            nearestHits.Clear();
+            findingNearest = false;
+        }
+    }
+
+    private void RaycastInto(List<UIHit> hits, Vector2 screenPoint)
+    {
+        CollectPaintOrder();
         for (int i = paintOrder.Count - 1; i >= 0; i--)
         {
             var (g, clip) = paintOrder[i];
@@ -135,15 +164,10 @@ public sealed class UISystem : EngineSubsystem
             catch (Exception ex) { Log.Exception(ex, Engine.Describe(g, "Raycast")); hit = false; }
             if (hit) hits.Add(new UIHit(g, i));
         }
-        return hits;
     }
 
     /// <summary>The nearest graphic under a screen point that takes the pointer, or null.</summary>
-    public Graphic? Raycast(Vector2 screenPoint)
-    {
-        var hits = RaycastAll(screenPoint);
-        return hits.Count > 0 ? hits[0].graphic : null;
-    }
+    public Graphic? Raycast(Vector2 screenPoint) => RaycastNearest(screenPoint)?.graphic;
 
     /// <summary>Builds this frame's primitives for a surface of the given size (the painter calls this each frame).</summary>
     public UIDrawList BuildDrawList()

@@ -219,8 +219,11 @@ public class ChaseCamera : Behaviour
     {
         if (groundProbe is { } probe) return probe(p);
         float? best = null;
-        foreach (var terrain in Terrain.activeTerrains)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var terrains = Terrain.activeTerrains;
+        for (int i = 0; i < terrains.Count; i++)
         {
+            var terrain = terrains[i];
             if (terrain.terrainData is not { } d) continue;
             var o = terrain.transform.position;
             if (p.X < o.X || p.Z < o.Z || p.X > o.X + d.size.X || p.Z > o.Z + d.size.Z) continue;

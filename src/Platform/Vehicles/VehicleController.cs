@@ -440,7 +440,12 @@ public class VehicleController : Behaviour
     {
         var hook = MudHook;
         bool mud = false;
-        if (hook is not null) Engine.Guard(this, "mud hook", () => mud = hook());
+        // Asked straight, not through a closure: every vehicle asks every step.
+        if (hook is not null)
+        {
+            try { mud = hook(); }
+            catch (Exception ex) { Log.Exception(ex, Engine.Describe(this, "mud hook")); }
+        }
         inMud = mud;
         var ground = mud ? null : GroundGripHook;
         foreach (var w in wheels)
