@@ -219,14 +219,19 @@ public sealed class ParticleSystem : Behaviour
     public Mesh? BuildMesh(Vector3 cameraRight, Vector3 cameraUp)
     {
         if (count == 0) return null;
-        if (quadVerts.Length != count * 4)
+        // The quads are kept for a capacity of particles that only grows, the unused ones folded to a point: a
+        // count that changes every frame then neither makes new arrays nor new triangles, and the mesh is
+        // refreshed in place.
+        int capacity = quadVerts.Length / 4;
+        if (capacity < count)
         {
-            quadVerts = new Vector3[count * 4];
-            quadColors = new Color[count * 4];
-            quadNormals = new Vector3[count * 4];
-            quadUvs = new Vector2[count * 4];
-            quadTris = new int[count * 6];
-            for (int i = 0; i < count; i++)
+            capacity = Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count));
+            quadVerts = new Vector3[capacity * 4];
+            quadColors = new Color[capacity * 4];
+            quadNormals = new Vector3[capacity * 4];
+            quadUvs = new Vector2[capacity * 4];
+            quadTris = new int[capacity * 6];
+            for (int i = 0; i < capacity; i++)
             {
                 int b = i * 4, k = i * 6;
                 quadUvs[b] = new(0, 1); quadUvs[b + 1] = new(0, 0); quadUvs[b + 2] = new(1, 0); quadUvs[b + 3] = new(1, 1);
@@ -258,6 +263,9 @@ public sealed class ParticleSystem : Behaviour
             c[b] = c[b + 1] = c[b + 2] = c[b + 3] = col;
             n[b] = n[b + 1] = n[b + 2] = n[b + 3] = facing;
         }
+        // The spare quads: no area, no colour, at a live particle so the mesh's bounds stay where the particles are.
+        var rest = live[0].position;
+        for (int b = count * 4; b < v.Length; b++) { v[b] = rest; c[b] = default; n[b] = facing; }
         quads ??= new Mesh { name = "Particles", isDynamic = true };
         quads.SetData(v, quadTris, n, quadUvs, c);
         return quads;

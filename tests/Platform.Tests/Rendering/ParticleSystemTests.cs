@@ -127,11 +127,46 @@ public class ParticleSystemTests
         var ps = Emitter(10f);
         engine.Run(0.5f, 0.02f);
         var mesh = ps.BuildMesh(Vector3.UnitX, Vector3.UnitY)!;
-        Assert.Equal(5 * 4, mesh.vertexCount);
-        Assert.Equal(5 * 6, mesh.TriangleSpan.Length);
-        // Clockwise seen from the camera (which looks along +Z): normals point back at it.
         var v = mesh.VertexSpan; var t = mesh.TriangleSpan;
+        Assert.True(Quads(mesh) == 5, $"{Quads(mesh)} quads with an area, for 5 particles");
+        // Clockwise seen from the camera (which looks along +Z): normals point back at it.
         var n = Vector3.Cross(v[t[1]] - v[t[0]], v[t[2]] - v[t[0]]);
         Assert.True(n.Z < 0f);
+    }
+
+    /// <summary>Quads of a particle mesh that have an area and a colour (the spare ones are folded to a point).</summary>
+    private static int Quads(Mesh mesh)
+    {
+        var v = mesh.VertexSpan; var c = mesh.ColorSpan; var t = mesh.TriangleSpan;
+        int quads = 0;
+        for (int k = 0; k < t.Length; k += 6)
+            if (Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]]).LengthSquared() > 0f && c[t[k]].a > 0f) quads++;
+        return quads;
+    }
+
+    [Fact]
+    public void A_count_that_changes_every_frame_keeps_one_mesh_without_garbage()
+    {
+        using var engine = new Engine();
+        var ps = Emitter(10f);
+        engine.Run(0.3f, 0.02f);
+        var mesh = ps.BuildMesh(Vector3.UnitX, Vector3.UnitY)!;
+        int topology = mesh.topologyVersion;
+        long garbage = 0;
+        var counts = new HashSet<int>();
+        // The emitter adds a particle every few frames: the count goes 3, 4, 5 ... while the quads are rebuilt each frame.
+        for (int i = 0; i < 20; i++)
+        {
+            engine.Tick(0.02f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var built = ps.BuildMesh(Vector3.UnitX, Vector3.UnitY);
+            garbage += GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Same(mesh, built);
+            if (Quads(mesh) != ps.particleCount) Assert.Fail($"{Quads(mesh)} quads drawn for {ps.particleCount} particles");
+            counts.Add(ps.particleCount);
+        }
+        Assert.True(counts.Count > 2, $"the count took only {counts.Count} values: the emitter did not change it");
+        Assert.True(mesh.topologyVersion == topology, "the quads' triangles were made anew as the count changed");
+        Assert.True(garbage < 1024, $"building the quads made {garbage} bytes of garbage in 20 frames");
     }
 }
