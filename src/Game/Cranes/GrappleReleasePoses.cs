@@ -27,6 +27,21 @@ public static class GrappleReleasePoses
     }
 
     /// <summary>
+    /// The smooth release of a crane on <paramref name="owner"/>: the jaws, the booms and the column each eased round
+    /// to the column's home on its own. The level's button reaches every crane truck of the level; only the one being
+    /// driven (enabled) answers.
+    /// </summary>
+    public static void SmoothAll(Behaviour owner, Transform column, Transform unit1, Transform unit2, Transform top, Transform bottom)
+    {
+        if (!owner.isActiveAndEnabled) return;
+        owner.StartCoroutine(Smooth(top, column));
+        owner.StartCoroutine(Smooth(bottom, column));
+        owner.StartCoroutine(Smooth(unit2, column));
+        owner.StartCoroutine(Smooth(unit1, column));
+        owner.StartCoroutine(Smooth(column, column));
+    }
+
+    /// <summary>
     /// One joint's share of the smooth release: every step the joint takes the column's yaw eased toward 0 by the
     /// step's fraction (pitch and roll zeroed), until the joint's own yaw, read in [0, 360), is within 1° of 0.
     /// </summary>

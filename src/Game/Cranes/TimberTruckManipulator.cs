@@ -51,11 +51,5 @@ public class TimberTruckManipulator : Behaviour
         CheckDefaults();
     }
 
-    public void ReleaseSmoothAll()
-    {
-        // The level's button reaches every crane truck of the level; only the one being driven answers.
-        if (!isActiveAndEnabled) return;
-        foreach (var joint in new[] { unit4_top!, unit4_bottom!, unit2!, unit1!, rotTransform! })
-            StartCoroutine(GrappleReleasePoses.Smooth(joint, rotTransform!));
-    }
+    public void ReleaseSmoothAll() => GrappleReleasePoses.SmoothAll(this, rotTransform!, unit1!, unit2!, unit4_top!, unit4_bottom!);
 }
