@@ -4,7 +4,7 @@ namespace TaigaHaul.World;
 
 /// <summary>
 /// The four tree kinds of the taiga, each a handful of triangles (tens of thousands of them stand on the map),
-/// with a two-triangle card turned to the camera for far away.
+/// with a one-triangle card turned to the camera for far away.
 /// </summary>
 public static class TreeMeshes
 {

@@ -12,9 +12,7 @@ internal static unsafe class GlFlush
 {
     private static readonly delegate* unmanaged<void> flush = Resolve();
 
-    /// <summary>Whether the GL's flush was found; without it <see cref="Now"/> does nothing.</summary>
-    public static bool Available => flush != null;
-
+    /// <summary>Flushes, or does nothing where the GL's flush was not found.</summary>
     public static void Now()
     {
         if (flush != null) flush();

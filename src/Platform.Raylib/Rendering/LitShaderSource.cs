@@ -127,7 +127,7 @@ internal static class LitShaderSource
             vec3 n = normalize(across * vertexNormal.x + upward * vertexNormal.y + toEye * vertexNormal.z);
             gl_Position = mvp * world;
         #ifdef MERGED
-            // A tree nearer than the band is drawn in full instead, and one past it not at all: all four corners
+            // A tree nearer than the band is drawn in full instead, and one past it not at all: all its corners
             // go to one point outside the view, so the clipper throws the card away before any pixel is touched.
             // The band is a hair wider than the choice of full trees, so a tree on its edge is never lost.
             vec3 fromEye = origin - viewPos;

@@ -211,6 +211,23 @@ public sealed class Engine : IDisposable
         catch (Exception ex) { Platform.Log.Exception(ex, Describe(context, what)); }
     }
 
+    /// <summary>
+    /// The same with what the callback works on handed to it: a static callback then needs no closure, for what runs
+    /// every frame.
+    /// </summary>
+    internal static void Guard<T>(object? context, string what, Action<T> action, T state)
+    {
+        try { action(state); }
+        catch (Exception ex) { Platform.Log.Exception(ex, Describe(context, what)); }
+    }
+
+    /// <summary>Asks a question the same way; <paramref name="fallback"/> when it threw.</summary>
+    internal static TResult Guard<T, TResult>(object? context, string what, Func<T, TResult> ask, T state, TResult fallback)
+    {
+        try { return ask(state); }
+        catch (Exception ex) { Platform.Log.Exception(ex, Describe(context, what)); return fallback; }
+    }
+
     /// <summary>Evaluates a condition the same way; false when it threw.</summary>
     internal bool Check(object? context, Func<bool> condition, out bool result)
     {

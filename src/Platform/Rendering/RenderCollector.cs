@@ -161,37 +161,11 @@ public static class RenderCollector
             bool allFar = td > nearDist;
             float farEdge = DistanceToFarCorner(c.treeBounds, eye);
             bool allIn = farEdge <= treeFar;
-            if (c.MergedCards(protos, DefaultMaterial, out var cardMaterial) is { } merged)
-            {
-                // Every card of the chunk goes in one draw; the card program leaves out those nearer than the near
-                // distance or past the tree distance, so only the trees the loop below picks are drawn in full.
-                q.cards.Add(new DrawItem { mesh = merged, material = cardMaterial, world = Matrix4x4.Identity, distance = td });
-                if (allFar && allIn)
-                {
-                    foreach (var g in c.trees) q.treesFar += g.matrices.Count;
-                    continue;
-                }
-                foreach (var g in c.trees)
-                {
-                    var nearMesh = protos[g.prototype].mesh;
-                    InstanceBatch? nb = null;
-                    for (int i = 0; i < g.positions.Count; i++)
-                    {
-                        float dsq = Vector3.DistanceSquared(g.positions[i], eye);
-                        if (dsq > farSq) continue;
-                        if (dsq <= nearSq && nearMesh is not null)
-                        {
-                            // Near trees out of the view (beside or behind it) are not handed over at all: their card
-                            // is left out by the band too.
-                            if (!TreeInView(protos[g.prototype], g.positions[i], g.matrices[i], frustum)) continue;
-                            (nb ??= q.Batch(nearMesh, protos[g.prototype].material ?? DefaultMaterial, false)).Add(g.matrices[i]);
-                            q.treesNear++;
-                        }
-                        else q.treesFar++;
-                    }
-                }
-                continue;
-            }
+            // Every card of the chunk in one draw where they can share one: the card program leaves out those nearer
+            // than the near distance or past the tree distance, so only the trees the loop below picks are drawn in
+            // full. Otherwise the far forms go instanced.
+            var merged = c.MergedCards(protos, DefaultMaterial, out var cardMaterial);
+            if (merged is not null) q.cards.Add(new DrawItem { mesh = merged, material = cardMaterial, world = Matrix4x4.Identity, distance = td });
             foreach (var g in c.trees)
             {
                 var proto = protos[g.prototype];
@@ -200,8 +174,11 @@ public static class RenderCollector
                 var pm = proto.material ?? DefaultMaterial;
                 if (allFar && allIn)
                 {
-                    if (farMesh is null) continue;
-                    q.Batch(farMesh, pm, true, proto.farMeshIsCard).AddRange(g.matrices);
+                    if (merged is null)
+                    {
+                        if (farMesh is null) continue;
+                        q.Batch(farMesh, pm, true, proto.farMeshIsCard).AddRange(g.matrices);
+                    }
                     q.treesFar += g.matrices.Count;
                     continue;
                 }
@@ -212,10 +189,13 @@ public static class RenderCollector
                     if (dsq > farSq) continue;
                     if (dsq <= nearSq && nearMesh is not null)
                     {
+                        // Near trees out of the view (beside or behind it) are not handed over at all; a merged card
+                        // of theirs is left out by the band too.
                         if (!TreeInView(proto, g.positions[i], g.matrices[i], frustum)) continue;
                         (nb ??= q.Batch(nearMesh, pm, false)).Add(g.matrices[i]);
                         q.treesNear++;
                     }
+                    else if (merged is not null) q.treesFar++;
                     else if (farMesh is not null)
                     {
                         (fb ??= q.Batch(farMesh, pm, true, proto.farMeshIsCard)).Add(g.matrices[i]);

@@ -63,9 +63,8 @@ internal sealed class InvokeRunner
             if (e.target.destroyed) { e.cancelled = true; continue; }
             if (e.repeat < 0f) e.cancelled = true;
             else e.at += e.repeat;
-            // Called straight, not through a closure: a repeating call may be due every frame.
-            try { e.method.Invoke(e.target, null); }
-            catch (Exception ex) { Log.Exception(ex, Engine.Describe(e.target, e.name)); }
+            // Handed its entry, not a closure over it: a repeating call may be due every frame.
+            Engine.Guard(e.target, e.name, static x => x.method.Invoke(x.target, null), e);
         }
         entries.RemoveAll(static e => e.cancelled);
     }

@@ -439,13 +439,8 @@ public class VehicleController : Behaviour
     private void ApplyGrip()
     {
         var hook = MudHook;
-        bool mud = false;
-        // Asked straight, not through a closure: every vehicle asks every step.
-        if (hook is not null)
-        {
-            try { mud = hook(); }
-            catch (Exception ex) { Log.Exception(ex, Engine.Describe(this, "mud hook")); }
-        }
+        // Handed the hook, not a closure over it: every vehicle asks every step.
+        bool mud = hook is not null && Engine.Guard(this, "mud hook", static h => h(), hook, false);
         inMud = mud;
         var ground = mud ? null : GroundGripHook;
         foreach (var w in wheels)
